@@ -1,0 +1,182 @@
+using DoorSmash.Engine.Animation;
+using DoorSmash.Engine.Audio;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Input;
+using DoorSmash.Engine.Loading;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.Tasks;
+using DoorSmash.Engine.Timing;
+using DoorSmash.Engine.Tweens;
+
+namespace DoorSmash.Engine;
+
+/// <summary>
+/// The frame loop. Each frame: advance the clocks, run posted completions, step a scene load,
+/// start new components, route the pointer, update the components, resume the timed tasks,
+/// advance the tweens and the animators.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<Component> starting = [];
+
+    public GameEngine(DebugLog log, int seed = 0, IAudioBackend? audio = null)
+    {
+        Log = log;
+        Random = new GameRandom(seed);
+        Tasks = new TaskRunner(Time);
+        Tweens = new Tweener(Random);
+        Audio = audio ?? new SilentAudio();
+    }
+
+    public EngineTime Time { get; } = new();
+
+    public TaskRunner Tasks { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public Tweener Tweens { get; }
+
+    public GameRandom Random { get; }
+
+    public DebugLog Log { get; }
+
+    public IAudioBackend Audio { get; set; }
+
+    public PointerRouter Pointer { get; } = new();
+
+    public SceneManager Scenes { get; } = new();
+
+    public SceneGraph? Scene { get; private set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool ScreenNeverSleeps { get; set; }
+
+    /// <summary>Dots per inch of the screen the game is shown on.</summary>
+    public float ScreenDpi { get; set; } = 96f;
+
+    /// <summary>Raised when a scene has replaced the previous one and woken its components.</summary>
+    public event Action<SceneGraph>? SceneActivated;
+
+    public TimedTask StartTask(IEnumerator<Wait?> routine, object? owner = null) => Tasks.Start(routine, owner);
+
+    /// <summary>Builds the scene at once and makes it current (no frames pass).</summary>
+    public void LoadScene(int buildIndex)
+    {
+        var op = Scenes.LoadSceneAsync(buildIndex);
+        SceneGraph? scene;
+        while ((scene = Scenes.StepPending()) is null)
+        {
+        }
+
+        Activate(scene);
+        op.isDone = true;
+    }
+
+    public void Frame(double step, double runningTime)
+    {
+        Time.Advance(step, runningTime);
+        MainThread.Drain();
+
+        var op = Scenes.Pending;
+        if (op is not null && Scenes.StepPending() is { } loaded)
+        {
+            Activate(loaded);
+            op.isDone = true;
+        }
+
+        var scene = Scene;
+        if (scene is null)
+        {
+            return;
+        }
+
+        StartNewComponents(scene);
+        Pointer.Process(scene);
+
+        var all = (List<Component>)scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.Started && c.gameObject.ActiveInHierarchy)
+            {
+                c.Update();
+            }
+        }
+
+        Tasks.ResumeAll();
+        Tweens.Advance(Time.DeltaTime);
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Animator a && a.gameObject.ActiveInHierarchy)
+            {
+                a.Advance(Time.DeltaTime);
+            }
+        }
+    }
+
+    public void Pause(bool paused)
+    {
+        if (Scene is null)
+        {
+            return;
+        }
+
+        var all = Scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].OnApplicationPause(paused);
+        }
+    }
+
+    public void Quit()
+    {
+        if (Scene is null)
+        {
+            return;
+        }
+
+        var all = Scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].OnApplicationQuit();
+        }
+    }
+
+    private void Activate(SceneGraph scene)
+    {
+        Tasks.StopAll();
+        Tweens.Clear();
+        Pointer.Reset();
+        Scene = scene;
+        scene.Engine = this;
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].Awake();
+        }
+
+        SceneActivated?.Invoke(scene);
+    }
+
+    private void StartNewComponents(SceneGraph scene)
+    {
+        var all = scene.AllComponents;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.Started && c.gameObject.ActiveInHierarchy)
+            {
+                starting.Add(c);
+                c.Started = true;
+            }
+        }
+
+        foreach (var c in starting)
+        {
+            c.Start();
+        }
+
+        starting.Clear();
+    }
+}

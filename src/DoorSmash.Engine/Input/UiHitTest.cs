@@ -1,0 +1,58 @@
+using System.Numerics;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.UI;
+
+namespace DoorSmash.Engine.Input;
+
+/// <summary>Finds the frontmost shown UI element under a point of the logical screen, honouring scroll clips.</summary>
+public static class UiHitTest
+{
+    public static GameObject? Find(GameObject root, Vector2 point)
+    {
+        GameObject? hit = null;
+        Visit(root, point, clipped: false, ref hit);
+        return hit;
+    }
+
+    public static bool Contains(GameObject o, Vector2 point)
+    {
+        var c = o.Position;
+        var s = o.WorldScale;
+        var half = o.Size * new Vector2(Math.Abs(s.X), Math.Abs(s.Y)) / 2;
+        return half.X > 0 && half.Y > 0 && Math.Abs(point.X - c.X) <= half.X && Math.Abs(point.Y - c.Y) <= half.Y;
+    }
+
+    private static void Visit(GameObject o, Vector2 point, bool clipped, ref GameObject? hit)
+    {
+        if (!o.ActiveSelf || o.LocalScale.X == 0 || o.LocalScale.Y == 0)
+        {
+            return;
+        }
+
+        if (o.GetComponent<ScrollView>() is not null && !Contains(o, point))
+        {
+            clipped = true;
+        }
+
+        if (!clipped && IsTarget(o) && Contains(o, point))
+        {
+            hit = o;
+        }
+
+        foreach (var child in o.Children)
+        {
+            Visit(child, point, clipped, ref hit);
+        }
+    }
+
+    private static bool IsTarget(GameObject o)
+    {
+        if (o.GetComponent<Selectable>() is not null)
+        {
+            var g = o.GetComponent<Graphic>();
+            return g is null || g.IsShown;
+        }
+
+        return o.GetComponent<Graphic>() is { RaycastTarget: true, IsShown: true };
+    }
+}

@@ -1,0 +1,33 @@
+namespace DoorSmash.Engine.Scene;
+
+/// <summary>
+/// Base of every behaviour attached to a <see cref="GameObject"/>.
+/// Things to know:
+/// - Awake runs once when the scene has been built, in the order the components were added.
+/// - Start runs once just before the first frame in which the component exists and its object is active.
+/// - Update runs every frame while the object is active in the hierarchy.
+/// - OnTapUp runs when a tap pressed and released over this object's collider.
+/// - OnApplicationPause and OnApplicationQuit reach every component of the current scene.
+/// </summary>
+public abstract class Component
+{
+    public GameObject gameObject { get; internal set; } = null!;
+
+    internal bool Started;
+
+    public GameEngine Engine => gameObject.Scene?.Engine ?? throw new InvalidOperationException($"{gameObject.Name} is not in a running scene");
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void OnTapUp() { }
+
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+}
