@@ -65,6 +65,16 @@ public sealed class GameObject
 
     public GameObject AddChild(string name) => AddChild(new GameObject(name));
 
+    /// <summary>Takes the child out of the tree; it stops being drawn, hit and updated.</summary>
+    public void RemoveChild(GameObject child)
+    {
+        if (children.Remove(child))
+        {
+            child.Parent = null;
+            child.ActiveSelf = false;
+        }
+    }
+
     public T AddComponent<T>(T component) where T : Component
     {
         component.gameObject = this;

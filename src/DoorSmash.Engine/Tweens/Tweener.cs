@@ -57,7 +57,9 @@ public sealed class Tweener(GameRandom random)
         if (!t.Begun)
         {
             t.Begun = true;
-            t.From = t.Target.LocalPosition;
+            // A shake that starts during another settles back to where the first one began.
+            var other = t.ShakeAmount is null ? null : running.Find(o => o != t && o.Begun && !o.IsDone && o.Target == t.Target && o.ShakeAmount is not null);
+            t.From = other?.From ?? t.Target.LocalPosition;
         }
 
         var p = t.Duration <= 0 ? 1f : Math.Min(1f, active / t.Duration);

@@ -1,0 +1,8 @@
+namespace DoorSmash.Game.core;
+
+public sealed partial class GameManager
+{
+    public void autoClicks()
+    {
+    }
+}

@@ -1,0 +1,39 @@
+using DoorSmash.Engine.Animation;
+
+namespace DoorSmash.Game.core;
+
+/// <summary>The per-frame step: leaderboard button, weekly-rank request, countdowns, expiries, ruby pop-up, door replacement, settings.</summary>
+public sealed partial class GameManager
+{
+    private Animator? rubyAnimator;
+
+    protected override void Update()
+    {
+        leaderButton.interactable = Services.Games.IsAuthenticated;
+        if (Services.Games.IsAuthenticated && rankGetir)
+        {
+            RequestWeeklyRank();
+            rankGetir = false;
+        }
+
+        RefreshCountdowns();
+        ApplyTimerExpiries();
+
+        rubyAnimator ??= rubyGainerAnim.GetComponent<Animator>();
+        if (rubyAnimator?.CurrentStateName(0) == "rubyanim")
+        {
+            rubyAnimator.SetBool("gainruby", false);
+        }
+
+        if (CurrentSpawner.dead && !acilis && !isBoss)
+        {
+            ReplaceBrokenDoor();
+        }
+
+        if (settingsChanged)
+        {
+            ApplyPendingSettings();
+            settingsChanged = false;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using DoorSmash.Engine;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Hosting;
+using DoorSmash.Game.core;
+using DoorSmash.Game.doors;
+using DoorSmash.Game.scenes;
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Tests.Support;
+
+/// <summary>The real main scene on the headless host, with a store and a clock the test controls.</summary>
+public sealed class GameRig
+{
+    public GameRig(IPreferenceStore? store = null, ManualClock? clock = null, Func<IPreferenceStore, ITrustedClock, GameServices>? services = null, int seed = 1)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
+        Services = services?.Invoke(Store, Clock) ?? OfflineServices.Create(Store, Clock);
+        Log = new DebugLog(toConsole: false);
+        Host = new HeadlessHost(new GameEngine(Log, seed));
+        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
+    }
+
+    public IPreferenceStore Store { get; }
+
+    public ManualClock Clock { get; }
+
+    public GameServices Services { get; }
+
+    public DebugLog Log { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager Game => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+
+    public kapiShooter Door => Game.doors[Game.doorIndex].GetChild(0).GetComponent<kapiShooter>()!;
+
+    /// <summary>Loads the main scene (load step) and runs the first frame (first-frame step).</summary>
+    public GameRig Launch()
+    {
+        Host.Engine.LoadScene(MainSceneBuilder.BuildIndex);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>Runs frames (and the trusted clock with them) until the current door has landed.</summary>
+    public GameRig WaitForDoor()
+    {
+        for (var i = 0; i < 120 && Door.dead; i++)
+        {
+            Step();
+        }
+
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(Host.FrameStep));
+            Host.Step();
+        }
+    }
+
+    public void TapDoor(int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(Host.FrameStep));
+            Host.TapWorldObject(Door.gameObject);
+        }
+    }
+
+    /// <summary>Taps until the current door breaks (or the limit is reached).</summary>
+    public void BreakDoor(int limit = 10000)
+    {
+        var door = Door;
+        for (var i = 0; i < limit && !door.dead; i++)
+        {
+            TapDoor();
+        }
+    }
+}
