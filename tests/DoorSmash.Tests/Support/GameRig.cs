@@ -9,7 +9,7 @@ using DoorSmash.Game.services;
 namespace DoorSmash.Tests.Support;
 
 /// <summary>The real main scene on the headless host, with a store and a clock the test controls.</summary>
-public sealed class GameRig
+public sealed partial class GameRig
 {
     public GameRig(IPreferenceStore? store = null, ManualClock? clock = null, Func<IPreferenceStore, ITrustedClock, GameServices>? services = null, int seed = 1)
     {
