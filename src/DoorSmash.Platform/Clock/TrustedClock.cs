@@ -1,0 +1,108 @@
+using System.Globalization;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Platform.Clock;
+
+/// <summary>
+/// Local time whose differences measure real elapsed time. While the machine has not rebooted, time since
+/// the last run is taken from the boot-time clock, so moving the wall clock earns nothing; after a reboot
+/// (or where there is no boot clock) it falls back to the wall clock. Within a run it never goes back.
+/// The anchor lives under the clock's own keys in the store, apart from the game's keys.
+/// </summary>
+public sealed class TrustedClock : ITrustedClock
+{
+    public const string BootIdKey = "trustedClock.bootId";
+    public const string SinceBootKey = "trustedClock.sinceBootTicks";
+    public const string TrustedKey = "trustedClock.utcTicks";
+
+    private static readonly TimeSpan AnchorEvery = TimeSpan.FromSeconds(1);
+
+    private readonly IPreferenceStore store;
+    private readonly IClockSources sources;
+    private readonly DateTime startUtc;
+    private readonly TimeSpan? startSinceBoot;
+    private readonly DateTime wallAtStart;
+    private DateTime lastUtc;
+    private DateTime lastAnchor = DateTime.MinValue;
+
+    public TrustedClock(IPreferenceStore store, IClockSources sources, DebugLog log)
+    {
+        this.store = store;
+        this.sources = sources;
+        startSinceBoot = sources.SinceBoot;
+        wallAtStart = sources.WallUtc;
+        startUtc = Resume(log) ?? wallAtStart;
+        lastUtc = startUtc;
+        SaveAnchor(startUtc);
+    }
+
+    public DateTime Now => UtcNow.ToLocalTime();
+
+    public DateTime UtcNow
+    {
+        get
+        {
+            var elapsed = startSinceBoot is { } boot0 && sources.SinceBoot is { } boot ? boot - boot0 : sources.WallUtc - wallAtStart;
+            var now = startUtc + elapsed;
+            if (now < lastUtc)
+            {
+                now = lastUtc;
+            }
+
+            lastUtc = now;
+            if (now - lastAnchor >= AnchorEvery)
+            {
+                SaveAnchor(now);
+            }
+
+            return now;
+        }
+    }
+
+    /// <summary>Where the last run left the clock, carried forward by the boot clock; null after a reboot.</summary>
+    private DateTime? Resume(DebugLog log)
+    {
+        var bootId = sources.BootId;
+        if (bootId is null || startSinceBoot is null || store.GetString(BootIdKey) != bootId)
+        {
+            return null;
+        }
+
+        if (!long.TryParse(store.GetString(SinceBootKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedBoot)
+            || !long.TryParse(store.GetString(TrustedKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedUtc)
+            || savedUtc < DateTime.MinValue.Ticks || savedUtc > DateTime.MaxValue.Ticks)
+        {
+            log.LogWarning("trusted clock: saved anchor unreadable, using the wall clock");
+            return null;
+        }
+
+        var sinceSave = startSinceBoot.Value - TimeSpan.FromTicks(savedBoot);
+        if (sinceSave < TimeSpan.Zero)
+        {
+            return null;
+        }
+
+        var resumed = new DateTime(savedUtc, DateTimeKind.Utc) + sinceSave;
+        var drift = wallAtStart - resumed;
+        if (drift.Duration() > TimeSpan.FromMinutes(1))
+        {
+            log.Log($"trusted clock: the wall clock differs by {drift.TotalSeconds:F0} s from the boot clock; keeping the boot clock");
+        }
+
+        return resumed;
+    }
+
+    private void SaveAnchor(DateTime utc)
+    {
+        lastAnchor = utc;
+        if (sources.BootId is not { } bootId || sources.SinceBoot is not { } boot)
+        {
+            return;
+        }
+
+        store.SetString(BootIdKey, bootId);
+        store.SetString(SinceBootKey, boot.Ticks.ToString(CultureInfo.InvariantCulture));
+        store.SetString(TrustedKey, utc.Ticks.ToString(CultureInfo.InvariantCulture));
+    }
+}

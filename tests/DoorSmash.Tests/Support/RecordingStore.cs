@@ -1,0 +1,31 @@
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Tests.Support;
+
+/// <summary>A memory store that remembers the order of the keys written.</summary>
+public sealed class RecordingStore(IPreferenceStore? over = null) : IPreferenceStore
+{
+    private readonly IPreferenceStore inner = over ?? new MemoryPreferenceStore();
+
+    public List<string> Writes { get; } = [];
+
+    public bool HasKey(string key) => inner.HasKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        Writes.Add(key);
+        inner.SetInt(key, value);
+    }
+
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        Writes.Add(key);
+        inner.SetString(key, value);
+    }
+
+    public void Flush() => inner.Flush();
+}
