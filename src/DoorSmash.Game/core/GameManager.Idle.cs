@@ -8,6 +8,9 @@ public sealed partial class GameManager
     /// <summary>Raised after an idle payout of at least one gold, for the welcome-back notice.</summary>
     internal event Action<long>? IdleGoldPaid;
 
+    /// <summary>Set by the layout: shows a short message to the player.</summary>
+    internal Action<string>? ShowNotice { get; set; }
+
     /// <summary>The gold of the last idle payout of this run (0 when none was made).</summary>
     public long LastIdleGain { get; private set; }
 

@@ -39,6 +39,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
         DamageNumbers.Build(scene.Ui, gm);
+        Notice.Build(scene.Ui, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.

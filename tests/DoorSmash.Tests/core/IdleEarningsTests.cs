@@ -113,6 +113,27 @@ public class IdleEarningsTests
         Assert.Equal(["bossCountDown", "bossCountDownSecond", "unbiasedTimer", "bossDailyTimer", "coinxTimer", "damagexTimer", "diamondTimer"], quit.Writes);
     }
 
+    [Theory]
+    [InlineData(0, 60, "Tekrar hos geldin! Sen yokken 9 altin kazandin.")]
+    [InlineData(1, 3600, "Welcome back! You earned 540 gold while you were away.")]
+    public void APayoutOfGoldIsAnnouncedInThePlayersLanguage(int language, int seconds, string notice)
+    {
+        var store = StoreAway(TimeSpan.FromSeconds(seconds), level: 1, out _);
+        store.SetInt("language", language);
+        var rig = new GameRig(store, new ManualClock(Noon)).Launch();
+        var shown = rig.Host.Scene.Find("notice")!.GetComponent<DoorSmash.Game.ui.Notice>()!;
+        Assert.True(shown.IsShowing);
+        Assert.Equal(notice, shown.Text);
+    }
+
+    [Fact]
+    public void NoGoldNoNotice()
+    {
+        var store = StoreAway(TimeSpan.FromSeconds(1), level: 1, out _);
+        var rig = new GameRig(store, new ManualClock(Noon)).Launch();
+        Assert.False(rig.Host.Scene.Find("notice")!.GetComponent<DoorSmash.Game.ui.Notice>()!.IsShowing);
+    }
+
     /// <summary>A saved game whose last payout was the given time before noon.</summary>
     private static MemoryPreferenceStore StoreAway(TimeSpan away, long level, out DateTime stamp)
     {
