@@ -1,2 +1,3 @@
-Console.Error.WriteLine("usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N]");
-return 2;
+using DoorSmash.Sim;
+
+return SimProgram.Run(args, Console.In, Console.Out, Console.Error);

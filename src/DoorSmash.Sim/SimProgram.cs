@@ -1,0 +1,89 @@
+using System.Globalization;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Sim;
+
+/// <summary>The runner's command line: SCRIPT [--data-dir DIR] [--seed N], SCRIPT a path or - for standard input.</summary>
+public static class SimProgram
+{
+    public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] | --bench";
+
+    /// <summary>Opens the store a launch plays on; when unset, one store in memory serves every launch of the run.</summary>
+    public static Func<string, DebugLog, IPreferenceStore>? OpenStore { get; set; }
+
+    public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
+        string? script = null;
+        string? dataDir = null;
+        var seed = 1;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--data-dir" when i + 1 < args.Length:
+                    dataDir = args[++i];
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
+                    i++;
+                    break;
+                case var a when script is null && !a.StartsWith("--", StringComparison.Ordinal) || a == "-":
+                    script = a;
+                    break;
+                default:
+                    stderr.WriteLine($"unknown argument '{args[i]}'");
+                    stderr.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        if (script is null)
+        {
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+
+        string[] lines;
+        try
+        {
+            lines = script == "-" ? ReadAll(stdin) : File.ReadAllLines(script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cannot read {script}: {e.Message}");
+            return 2;
+        }
+
+        var temp = dataDir is null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "doorsmash-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var session = new SimSession(SimServices.CreateWorld(dataDir), seed);
+            new ScriptRunner(session, new JsonLine(stdout)).Run(lines);
+            return 0;
+        }
+        catch (ScriptError e)
+        {
+            stderr.WriteLine(e.Message);
+            return e.ExitCode;
+        }
+        finally
+        {
+            if (temp && Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
+    }
+
+    private static string[] ReadAll(TextReader reader)
+    {
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } l)
+        {
+            lines.Add(l);
+        }
+
+        return [.. lines];
+    }
+}

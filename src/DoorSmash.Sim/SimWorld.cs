@@ -1,0 +1,36 @@
+using DoorSmash.Engine;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Loading;
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Sim;
+
+/// <summary>What outlives a launch: the data folder with its store, the trusted clock and the scripted outside world.</summary>
+public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceStore> openStore)
+{
+    public static readonly DateTime DefaultStart = new(2026, 12, 19, 12, 0, 0, DateTimeKind.Local);
+
+    private IPreferenceStore? store;
+
+    public string DataDir { get; } = dataDir;
+
+    public ManualClock Clock { get; } = new(DefaultStart);
+
+    public IPreferenceStore Store => store ?? throw new InvalidOperationException("the store is closed: use launch first");
+
+    public ISceneBuilder? LoadingScene { get; set; }
+
+    public Func<GameEngine, GameServices>? ServicesFactory { get; set; }
+
+    public void OpenStore(DebugLog log) => store ??= openStore(DataDir, log);
+
+    public void CloseStore()
+    {
+        store?.Flush();
+        (store as IDisposable)?.Dispose();
+        store = null;
+    }
+
+    public GameServices Services(GameEngine engine) =>
+        ServicesFactory?.Invoke(engine) ?? OfflineServices.Create(Store, Clock);
+}
