@@ -1,0 +1,229 @@
+using DoorSmash.Desktop.Art;
+using DoorSmash.Desktop.Audio;
+using DoorSmash.Desktop.Input;
+using DoorSmash.Desktop.Rendering;
+using DoorSmash.Desktop.Windowing;
+using DoorSmash.Engine;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Timing;
+using Raylib_cs;
+
+namespace DoorSmash.Desktop.Hosting;
+
+/// <summary>
+/// Runs the engine in a native window: one engine frame per drawn frame at 60 a second, the mouse as the pointer,
+/// minimising as pause, the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitNoDisplay = 2;
+
+    private const long LogRotateBytes = 2 * 1024 * 1024;
+
+    private string? lastFault;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        Options = options;
+        DataFolder = Hosting.DataFolder.Resolve(options.DataDir);
+        var logPath = Path.Combine(DataFolder, "doorsmash.log");
+        RotateLog(logPath);
+        Log = new DebugLog(logPath);
+        Engine = new GameEngine(Log);
+        SpriteBook.Log = Log;
+    }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>The folder for everything the game writes (the save belongs here too).</summary>
+    public string DataFolder { get; }
+
+    public DebugLog Log { get; }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>Called when Esc is pressed; returns whether something took it (an open panel closing). Esc never quits.</summary>
+    public Func<bool>? OnEscape { get; set; }
+
+    /// <summary>Paints sprites by id; a sprite it does not know is drawn as a rounded block of its colour.</summary>
+    public SpritePainter? SpritePainter { get; set; } = SpriteBook.TryPaint;
+
+    /// <summary>WAV bytes of a sound clip by id, or null for silence.</summary>
+    public Func<string, byte[]?> ClipSynthesizer { get; set; } = static _ => null;
+
+    /// <summary>Why the game cannot open a window here, or null when it can.</summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "DoorSmash needs a graphical desktop: neither DISPLAY nor WAYLAND_DISPLAY is set (for a virtual screen, run it under xvfb-run)."
+            : null;
+    }
+
+    /// <summary>Opens the window, runs the start scene until the game is closed, and returns the process exit code.</summary>
+    public int Run()
+    {
+        if (MissingDisplay() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return ExitNoDisplay;
+        }
+
+        using var signals = new QuitSignals();
+        var placements = new WindowPlacementFile(Path.Combine(DataFolder, WindowPlacementFile.FileName), Log);
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(placements.Load(), Log);
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"DoorSmash cannot start: the raylib library for this platform is missing ({e.Message})");
+            return ExitFailure;
+        }
+
+        var audio = new RaylibAudio(Log, ClipSynthesizer);
+        var renderer = new SceneRenderer(GameFont.Load(Log), SpritePainter);
+        Engine.Audio = audio;
+        Engine.SceneActivated += _ => renderer.Forget();
+        Raylib.SetTargetFPS(Engine.TargetFrameRate);
+
+        var code = ExitOk;
+        try
+        {
+            Engine.LoadScene(Options.StartScene);
+            var reason = Loop(window, audio, renderer, signals);
+            Guarded(Engine.Quit);
+            Log.Log($"quit ({reason})");
+        }
+        catch (Exception e)
+        {
+            Log.LogError($"scene {Options.StartScene} cannot be loaded: {e}");
+            code = ExitFailure;
+        }
+
+        renderer.Dispose();
+        audio.Dispose();
+        window.Close();
+        placements.Save(window.Placement);
+        return code;
+    }
+
+    public void Dispose() => Log.Dispose();
+
+    private string Loop(GameWindow window, RaylibAudio audio, SceneRenderer renderer, QuitSignals signals)
+    {
+        var capture = Options.ScreenshotPath is { } shot ? new FrameCapture(shot, Options.ScreenshotAfter, Log) : null;
+        var mouse = new MouseFeed();
+        var paused = false;
+        var drawnOnce = false;
+        while (true)
+        {
+            // The close request is true for one frame only: it is acted on at once.
+            if (Raylib.WindowShouldClose())
+            {
+                return "window closed";
+            }
+
+            if (signals.Received is { } signal)
+            {
+                return signal;
+            }
+
+            if (Options.QuitAfter is { } limit && Raylib.GetTime() >= limit)
+            {
+                return "time limit";
+            }
+
+            window.Update();
+            if (window.IsMinimized != paused)
+            {
+                paused = window.IsMinimized;
+                Log.Log(paused ? "window minimised, game paused" : "window restored, game resumed");
+                Guarded(() => Engine.Pause(paused));
+            }
+
+            if (!paused)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && OnEscape is { } escape)
+                {
+                    Guarded(() => escape());
+                }
+
+                mouse.Feed(Engine.Pointer, window.Letterbox);
+            }
+
+            var now = Raylib.GetTime();
+            var step = Math.Min(Raylib.GetFrameTime(), EngineTime.MaxFrameStep);
+            try
+            {
+                Engine.Frame(step, now);
+            }
+            catch (Exception e)
+            {
+                Fault(e);
+            }
+
+            audio.Update();
+            Raylib.BeginDrawing();
+            var drawn = !paused && Engine.Scene is not null;
+            if (drawn)
+            {
+                renderer.Draw(Engine.Scene!, window.Letterbox);
+                capture?.CaptureIfDue(now);
+            }
+
+            Raylib.EndDrawing();
+            if (drawn && !drawnOnce)
+            {
+                drawnOnce = true;
+                Log.Log("first frame");
+            }
+        }
+    }
+
+    private void Guarded(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Fault(e);
+        }
+    }
+
+    /// <summary>A fault in game code is logged and the game goes on; the same fault every frame is logged once.</summary>
+    private void Fault(Exception e)
+    {
+        var text = e.ToString();
+        if (text != lastFault)
+        {
+            lastFault = text;
+            Log.LogError(text);
+        }
+    }
+
+    private static void RotateLog(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (File.Exists(path) && new FileInfo(path).Length > LogRotateBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"log {path} cannot be rotated: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DoorSmash.Desktop.Rendering;
+
+/// <summary>
+/// What an ancestor does to how a subtree is drawn: a pressed button shrinks it about the button's centre,
+/// a button that cannot be pressed greys it.
+/// </summary>
+public readonly record struct DrawLook(float Scale, Vector2 Offset, bool Greyed)
+{
+    public const float PressedScale = 0.94f;
+
+    public static readonly DrawLook Plain = new(1, Vector2.Zero, false);
+
+    public Vector2 Map(Vector2 p) => (p * Scale) + Offset;
+
+    public Rectangle Map(Vector2 centre, Vector2 size)
+    {
+        var c = Map(centre);
+        var s = size * Scale;
+        return new Rectangle(c.X - (s.X / 2), c.Y - (s.Y / 2), s.X, s.Y);
+    }
+
+    public DrawLook ShrunkAbout(Vector2 pivot, float k) => this with { Scale = Scale * k, Offset = Offset + (pivot * (1 - k) * Scale) };
+
+    public DrawLook AsGreyed() => this with { Greyed = true };
+
+    /// <summary>The engine's colour as drawn: greyed and darker when the control is disabled, with alpha times <paramref name="fade"/>.</summary>
+    public Raylib_cs.Color Tint(DoorSmash.Engine.Scene.Color c, float fade = 1f)
+    {
+        float r = c.R, g = c.G, b = c.B;
+        if (Greyed)
+        {
+            var grey = (0.3f * r) + (0.59f * g) + (0.11f * b);
+            r = ((r + grey) / 2) * 0.62f;
+            g = ((g + grey) / 2) * 0.62f;
+            b = ((b + grey) / 2) * 0.62f;
+        }
+
+        return new Raylib_cs.Color(ToByte(r), ToByte(g), ToByte(b), ToByte(c.A * fade));
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Text;
+using DoorSmash.Engine.UI;
+using Raylib_cs;
+
+namespace DoorSmash.Desktop.Rendering;
+
+/// <summary>
+/// Draws text components inside their rectangles. The layout of each text is kept until its text, size
+/// or rectangle changes, with its lines already in UTF-8, so a steady frame measures and allocates nothing.
+/// </summary>
+public sealed unsafe class TextDrawer
+{
+    private const float ShadowAlpha = 0.45f;
+
+    private readonly Dictionary<Text, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<string, float, float> measure;
+    private readonly Font font;
+    private byte[] scratch = new byte[256];
+
+    public TextDrawer(GameFont font)
+    {
+        this.font = font.Font;
+        measure = Measure;
+    }
+
+    public int Count => entries.Count;
+
+    public void Clear() => entries.Clear();
+
+    /// <param name="rect">Where the text's rectangle is drawn on the logical screen.</param>
+    /// <param name="layoutSize">The rectangle before scaling, which the text is laid out in.</param>
+    /// <param name="scale">How much bigger than laid out it is drawn.</param>
+    public void Draw(Text text, Rectangle rect, Vector2 layoutSize, float scale, DrawLook look)
+    {
+        var e = Layout(text, layoutSize);
+        var size = e.Layout.Size * scale;
+        if (e.Lines.Length == 0 || size < 0.5f)
+        {
+            return;
+        }
+
+        var color = look.Tint(text.color);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * ShadowAlpha));
+        var shadowOffset = new Vector2(0, Math.Max(1f, size * 0.06f));
+        var top = rect.Y + ((rect.Height - (e.Layout.Height * scale)) / 2);
+        for (var i = 0; i < e.Lines.Length; i++)
+        {
+            var width = e.Layout.Widths[i] * scale;
+            var x = text.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + ((rect.Width - width) / 2),
+            };
+            var at = new Vector2(x, top + (i * TextLayout.LineAdvance * size));
+            fixed (byte* utf8 = e.Lines[i])
+            {
+                if (text.Shadow)
+                {
+                    Raylib.DrawTextEx(font, (sbyte*)utf8, at + shadowOffset, size, 0, shadow);
+                }
+
+                Raylib.DrawTextEx(font, (sbyte*)utf8, at, size, 0, color);
+            }
+        }
+    }
+
+    private Entry Layout(Text text, Vector2 layoutSize)
+    {
+        if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == text.FontSize && e.Box == layoutSize && e.Wrap == text.Wrap)
+        {
+            return e;
+        }
+
+        e ??= new Entry();
+        entries[text] = e;
+        e.Version = text.Version;
+        e.FontSize = text.FontSize;
+        e.Box = layoutSize;
+        e.Wrap = text.Wrap;
+        e.Layout.Fit(text.text, text.FontSize, layoutSize.X, layoutSize.Y, text.Wrap, measure);
+        e.Lines = new byte[e.Layout.Lines.Count][];
+        for (var i = 0; i < e.Lines.Length; i++)
+        {
+            e.Lines[i] = ToUtf8(e.Layout.Lines[i]);
+        }
+
+        return e;
+    }
+
+    private static byte[] ToUtf8(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
+    }
+
+    private float Measure(string s, float size)
+    {
+        var n = Encoding.UTF8.GetByteCount(s) + 1;
+        if (scratch.Length < n)
+        {
+            scratch = new byte[Math.Max(n, scratch.Length * 2)];
+        }
+
+        var written = Encoding.UTF8.GetBytes(s, scratch);
+        scratch[written] = 0;
+        fixed (byte* p = scratch)
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;
+        }
+    }
+
+    private sealed class Entry
+    {
+        public readonly TextLayout Layout = new();
+
+        public int Version = -1;
+
+        public float FontSize;
+
+        public Vector2 Box;
+
+        public bool Wrap;
+
+        public byte[][] Lines = [];
+    }
+}
