@@ -86,15 +86,24 @@ public sealed class GameEngine
         }
 
         var scene = Scene;
-        if (scene is null)
+        if (scene is not null)
         {
-            return;
+            StartNewComponents(scene);
+            Pointer.Process(scene);
+            UpdateComponents(scene);
         }
 
-        StartNewComponents(scene);
-        Pointer.Process(scene);
+        Tasks.ResumeAll();
+        Tweens.Advance(Time.DeltaTime);
+        if (scene is not null)
+        {
+            AdvanceAnimators(scene);
+        }
+    }
 
-        var all = (List<Component>)scene.AllComponents;
+    private static void UpdateComponents(SceneGraph scene)
+    {
+        var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -103,9 +112,11 @@ public sealed class GameEngine
                 c.Update();
             }
         }
+    }
 
-        Tasks.ResumeAll();
-        Tweens.Advance(Time.DeltaTime);
+    private void AdvanceAnimators(SceneGraph scene)
+    {
+        var all = scene.AllComponents;
         for (var i = 0; i < all.Count; i++)
         {
             if (all[i] is Animator a && a.gameObject.ActiveInHierarchy)
