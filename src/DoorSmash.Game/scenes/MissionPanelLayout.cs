@@ -1,55 +1,116 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.core;
+using DoorSmash.Game.missions;
 using static DoorSmash.Game.scenes.UiFactory;
 
 namespace DoorSmash.Game.scenes;
 
 /// <summary>
 /// The mission panel: child 0 its title, then the nine rows. A row's children: 0 icon, 1 title, 2 description,
-/// 3 reward caption (its child 0's child 0 is the reward), 4 claim button (caption child 0), 5 goal caption (progress child 0).
+/// 3 reward caption (its child 0's child 0 is the reward, beside a diamond), 4 claim button (caption child 0),
+/// 5 goal caption (progress child 0).
 /// </summary>
 public static class MissionPanelLayout
 {
-    public const int MissionCount = 9;
-    public const float RowHeight = 70;
+    public const float RowHeight = 68;
+
+    private const float RowWidth = PanelFrame.Width - 30;
+    private const float TextLeft = -(RowWidth / 2) + 57;
+    private const float TextWidth = 328;
+    private const float BottomLineY = 21;
+
+    private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
+    private static readonly Color CheckGreen = Color.FromRgb(96, 214, 110);
+    private static readonly Color CompletedRowTint = Color.FromRgb(150, 150, 160, 0.5f);
+    private static readonly Color CompletedTitle = Color.FromRgb(190, 170, 110);
+    private static readonly Color CompletedDescription = Color.FromRgb(170, 170, 175);
+
+    /// <summary>What each row stands for before the texts of the player's language are written.</summary>
+    private static readonly (string Icon, string Title, string Description)[] Rows =
+    [
+        ("icon_punch", "CLICKS", "You reach goal clicks and gain reward!"),
+        ("icon_boss", "BOSS DAMAGE", "If you damage goal points to boss you will gain reward!"),
+        ("icon_next", "PASS LEVEL", "If you reach goal level you will gain reward!"),
+        ("icon_coin", "Gain Coin", "If you gain goal coin you will gain reward!"),
+        ("icon_ruby", "Gain Ruby", "If you gain goal ruby you will gain reward!"),
+        ("icon_damage", "Total Damage", "If your total damage reached goal you will gain reward!"),
+        ("icon_soldiers", "Total Upgrade", "If you upgrade your soldiers goal times you will gain reward!"),
+        ("soldier_20", "Total Upgrade", "If you upgrade hammerhead soldier goal times you will gain reward!"),
+        ("soldier_21", "Total Upgrade", "If you upgrade catapult soldier goal times you will gain reward!"),
+    ];
 
     public static void Build(GameObject ui, GameManager gm)
     {
         var (panel, _, animator) = PanelFrame.Create(ui, "CheckList");
         gm.CheckList = animator;
-        Label(panel, "missionsTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "MISSIONS", 30, Gold);
-        var rows = Node(panel, "CheckListParent", 0, 0, PanelFrame.Width - 20, MissionCount * RowHeight);
+        var top = -(PanelFrame.Height / 2);
+        Label(panel, "missionsTitle", 0, top + 34, 300, 44, "MISSIONS", 30, Gold);
+        var rowsHeight = MissionCatalogue.MissionCount * RowHeight;
+        var rows = Node(panel, "CheckListParent", 0, top + 66 + (rowsHeight / 2), PanelFrame.Width - 20, rowsHeight);
         gm.CheckListParent = rows;
         Action[] claims =
         [
             gm.GetClickReward, gm.GetBossReward, gm.GetLevelReward, gm.GetCoinReward, gm.GetRubyReward,
             gm.GetDamageReward, gm.GetUpgradeReward, gm.GetHamerUpgradeReward, gm.GetCatapultUpgradeReward,
         ];
-        for (var m = 0; m < MissionCount; m++)
+        for (var m = 1; m <= MissionCatalogue.MissionCount; m++)
         {
-            BuildRow(rows, m, claims[m]);
+            BuildRow(rows, m, claims[m - 1]);
         }
 
         PanelFrame.CloseButton(panel, "missionsClose", gm.showMissions);
     }
 
+    /// <summary>A row whose six tiers are all claimed: a check mark instead of its icon, and dimmed; its texts stay.</summary>
+    public static void ShowCompleted(GameObject row)
+    {
+        if (row.GetComponent<Image>() is { } backdrop)
+        {
+            backdrop.color = CompletedRowTint;
+        }
+
+        if (row.GetChild(0).GetComponent<Image>() is { } icon)
+        {
+            icon.sprite = "icon_check";
+            icon.color = CheckGreen;
+        }
+
+        SetColor(row.GetChild(1), CompletedTitle);
+        SetColor(row.GetChild(2), CompletedDescription);
+    }
+
     private static void BuildRow(GameObject rows, int m, Action claim)
     {
-        var w = PanelFrame.Width - 30;
-        var y = -(MissionCount * RowHeight / 2) + (m * RowHeight) + (RowHeight / 2);
-        var row = Node(rows, "mission:" + (m + 1), 0, y, w, RowHeight - 6);
+        var (icon, title, description) = Rows[m - 1];
+        var y = -(MissionCatalogue.MissionCount * RowHeight / 2) + ((m - 1) * RowHeight) + (RowHeight / 2);
+        var row = Node(rows, "mission:" + m, 0, y, RowWidth, RowHeight - 6);
         row.AddComponent(new Image("row"));
-        Picture(row, "missionIcon" + (m + 1), -(w / 2) + 32, 0, 46, 46, "icon_missions");
-        Label(row, "missionTitle" + (m + 1), -40, -20, 260, 24, "", 19, Gold, TextAlign.Left);
-        Label(row, "missionDescription" + (m + 1), -40, 2, 260, 20, "", 13, Color.White, TextAlign.Left);
-        var reward = Label(row, "missionRewardCaption" + (m + 1), -120, 22, 100, 20, "REWARD :", 14, Color.White, TextAlign.Left);
-        var rewardBox = Node(reward.gameObject, "missionRewardBox" + (m + 1), 74, 0, 60, 20);
-        Label(rewardBox, "missionReward" + (m + 1), 0, 0, 60, 20, "5", 15, Color.FromRgb(120, 220, 255), TextAlign.Left);
-        var button = PushButton(row, "missionClaim" + (m + 1), (w / 2) - 52, 0, 84, 46, "button_green", "GET", 20);
+
+        Picture(row, "missionIcon" + m, -(RowWidth / 2) + 30, 0, 42, 42, icon);
+        Label(row, "missionTitle" + m, TextLeft + (TextWidth / 2), -19, TextWidth, 22, title, 18, Gold, TextAlign.Left);
+        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 1, TextWidth, 18, description, 12, Color.White, TextAlign.Left);
+
+        // Until the load step writes them, a row reads as it does once complete: the last reward, its goal met.
+        var last = MissionCatalogue.Tier(m, MissionCatalogue.TierCount);
+        var reward = Label(row, "missionRewardCaption" + m, TextLeft + 36, BottomLineY, 72, 18, "REWARD :", 12, Color.White, TextAlign.Left);
+        var rewardBox = Node(reward.gameObject, "missionRewardBox" + m, 74, 0, 70, 18);
+        Label(rewardBox, "missionReward" + m, 9, 0, 52, 18, last.RewardText, 14, RewardBlue, TextAlign.Left);
+        Picture(rewardBox, "missionRewardIcon" + m, -26, 0, 16, 16, "icon_diamond");
+
+        var button = PushButton(row, "missionClaim" + m, (RowWidth / 2) - 50, 0, 88, 48, "button_green", "GET", 20);
         button.interactable = false;
         button.onClick.AddListener(claim);
-        var goal = Label(row, "missionGoalCaption" + (m + 1), 40, 22, 80, 20, "GOAL :", 14, Color.White, TextAlign.Left);
-        Label(goal.gameObject, "missionProgress" + (m + 1), 84, 0, 110, 20, "0/0", 15, Gold, TextAlign.Left);
+
+        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 186, BottomLineY, 56, 18, "GOAL :", 12, Color.White, TextAlign.Left);
+        Label(goal.gameObject, "missionProgress" + m, 88, 0, 118, 18, last.Progress(last.Goal), 14, Gold, TextAlign.Left);
+    }
+
+    private static void SetColor(GameObject o, Color color)
+    {
+        if (o.GetComponent<Text>() is { } text)
+        {
+            text.color = color;
+        }
     }
 }
