@@ -9,6 +9,9 @@ public sealed partial class GameManager
 {
     public const double BoostSeconds = 900;
 
+    /// <summary>The longest a boost or the diamond video can stay locked.</summary>
+    public static readonly TimeSpan BoostLength = TimeSpan.FromSeconds(BoostSeconds);
+
     private readonly CountdownText bossCountdown = new();
     private readonly CountdownText coinxCountdown = new();
     private readonly CountdownText damagexCountdown = new();
@@ -86,11 +89,22 @@ public sealed partial class GameManager
     /// <summary>White at the given alpha: countdowns and badges are shown and hidden this way.</summary>
     internal static void SetAlpha(Graphic g, float alpha) => g.color = Color.White.WithAlpha(alpha);
 
-    /// <summary>Reads a timer's stamp (now when absent) and writes its countdown.</summary>
-    private DateTime RestoreTimer(string key, Button button, CountdownText countdown, out TimeSpan remaining)
+    /// <summary>
+    /// Reads a timer's stamp (now when absent) and writes its countdown. A stamp further ahead than the
+    /// timer can ever run (a damaged save, or the wall clock set back across a reboot) is held at that length,
+    /// so a boost never locks its button for longer than it was granted for.
+    /// </summary>
+    private DateTime RestoreTimer(string key, Button button, CountdownText countdown, TimeSpan longest, out TimeSpan remaining)
     {
         var stamp = ReadTimestamp(key, Now);
         remaining = stamp - Now;
+        if (remaining > longest)
+        {
+            Engine.Log.LogWarning(FormattableString.Invariant($"{key} ends {remaining.TotalSeconds:F0} s from now, beyond {longest.TotalSeconds:F0} s; holding it there"));
+            stamp = Now + longest;
+            remaining = stamp - Now;
+        }
+
         countdown.Write(CountdownOf(button), remaining);
         return stamp;
     }

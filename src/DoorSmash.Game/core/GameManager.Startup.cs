@@ -21,10 +21,10 @@ public sealed partial class GameManager
         unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", Now);
         unbiasedRemaining = Now - unbiasedTimerEndTimestamp;
 
-        bossTimeStamp = RestoreTimer("bossDailyTimer", bossButton, bossCountdown, out bossRemaining);
-        coinxTimeStamp = RestoreTimer("coinxTimer", coinxButton, coinxCountdown, out coinxRemaining);
-        damagexTimeStamp = RestoreTimer("damagexTimer", damagexButton, damagexCountdown, out damagexRemaining);
-        diamondTimeStamp = RestoreTimer("diamondTimer", gaindiamondButton, diamondCountdown, out diamondRemaining);
+        bossTimeStamp = RestoreTimer("bossDailyTimer", bossButton, bossCountdown, TimeSpan.MaxValue, out bossRemaining);
+        coinxTimeStamp = RestoreTimer("coinxTimer", coinxButton, coinxCountdown, BoostLength, out coinxRemaining);
+        damagexTimeStamp = RestoreTimer("damagexTimer", damagexButton, damagexCountdown, BoostLength, out damagexRemaining);
+        diamondTimeStamp = RestoreTimer("diamondTimer", gaindiamondButton, diamondCountdown, BoostLength, out diamondRemaining);
         ApplyStartupExpiries();
 
         bossCountDowner = Prefs.GetInt("bossCountDown", 90);

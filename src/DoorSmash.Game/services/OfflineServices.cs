@@ -1,10 +1,10 @@
 namespace DoorSmash.Game.services;
 
-/// <summary>The outside world when nothing is reachable: no ads, no games service, no world time.</summary>
+/// <summary>The outside world when nothing is reachable: no ads (unless given), no games service, no world time.</summary>
 public static class OfflineServices
 {
-    public static GameServices Create(IPreferenceStore store, ITrustedClock clock, string systemLanguage = "en") =>
-        new(store, clock, new NoWorldTime(), new NoAds(), new NoGamesService(), GameSettings.ForTests, systemLanguage);
+    public static GameServices Create(IPreferenceStore store, ITrustedClock clock, string systemLanguage = "en", IAdNetwork? ads = null) =>
+        new(store, clock, new NoWorldTime(), ads ?? new NoAds(), new NoGamesService(), GameSettings.ForTests, systemLanguage);
 
     private sealed class NoWorldTime : IWorldTimeClient
     {
