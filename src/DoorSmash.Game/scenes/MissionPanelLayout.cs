@@ -21,10 +21,10 @@ public static class MissionPanelLayout
     private const float BottomLineY = 21;
 
     private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
-    private static readonly Color CheckGreen = Color.FromRgb(96, 214, 110);
-    private static readonly Color CompletedRowTint = Color.FromRgb(150, 150, 160, 0.5f);
-    private static readonly Color CompletedTitle = Color.FromRgb(190, 170, 110);
-    private static readonly Color CompletedDescription = Color.FromRgb(170, 170, 175);
+    private const string CheckMark = "icon_check";
+
+    /// <summary>How much of its colour a completed row keeps.</summary>
+    private const float CompletedShade = 0.6f;
 
     /// <summary>What each row stands for before the texts of the player's language are written.</summary>
     private static readonly (string Icon, string Title, string Description)[] Rows =
@@ -65,19 +65,32 @@ public static class MissionPanelLayout
     /// <summary>A row whose six tiers are all claimed: a check mark instead of its icon, and dimmed; its texts stay.</summary>
     public static void ShowCompleted(GameObject row)
     {
-        if (row.GetComponent<Image>() is { } backdrop)
+        var icon = row.GetChild(0).GetComponent<Image>();
+        if (icon is null || icon.sprite == CheckMark)
         {
-            backdrop.color = CompletedRowTint;
+            return;
         }
 
-        if (row.GetChild(0).GetComponent<Image>() is { } icon)
+        icon.sprite = CheckMark;
+        icon.color = Color.White;
+        Dim(row);
+    }
+
+    private static void Dim(GameObject o)
+    {
+        foreach (var graphic in o.GetComponents<Graphic>())
         {
-            icon.sprite = "icon_check";
-            icon.color = CheckGreen;
+            var c = graphic.color;
+            graphic.color = new Color(c.R * CompletedShade, c.G * CompletedShade, c.B * CompletedShade, c.A);
         }
 
-        SetColor(row.GetChild(1), CompletedTitle);
-        SetColor(row.GetChild(2), CompletedDescription);
+        foreach (var child in o.Children)
+        {
+            if (child.GetComponent<Button>() is null && child.GetComponent<Image>()?.sprite != CheckMark)
+            {
+                Dim(child);
+            }
+        }
     }
 
     private static void BuildRow(GameObject rows, int m, Action claim)
@@ -104,13 +117,5 @@ public static class MissionPanelLayout
 
         var goal = Label(row, "missionGoalCaption" + m, TextLeft + 186, BottomLineY, 56, 18, "GOAL :", 12, Color.White, TextAlign.Left);
         Label(goal.gameObject, "missionProgress" + m, 88, 0, 118, 18, last.Progress(last.Goal), 14, Gold, TextAlign.Left);
-    }
-
-    private static void SetColor(GameObject o, Color color)
-    {
-        if (o.GetComponent<Text>() is { } text)
-        {
-            text.color = color;
-        }
     }
 }
