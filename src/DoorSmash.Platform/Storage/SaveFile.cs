@@ -1,0 +1,176 @@
+using DoorSmash.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace DoorSmash.Platform.Storage;
+
+/// <summary>
+/// The save file as the writer holds it: the lock, the open database and the daily backup. It opens
+/// the save at start (recovering a damaged one), and gets hold of it later when the start had to go
+/// on without it. Used under the writer's gate only.
+/// </summary>
+internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clock) : IDisposable
+{
+    private readonly SaveBackups backups = new(folder.BackupFolder, clock);
+    private SaveDatabase? database;
+    private SaveLock? saveLock;
+    private bool memoryHoldsFile;
+    private DateOnly? backupCheckedOn;
+
+    public bool IsOpen => database is not null;
+
+    public string? RestoredFrom { get; private set; }
+
+    public string? MovedAsideTo { get; private set; }
+
+    public static bool IsStorageFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or SqliteException;
+
+    /// <summary>
+    /// Opens the save into memory. Throws <see cref="SaveInUseException"/> when another game holds it;
+    /// returns why it cannot be written when storage fails (its values are read all the same if possible).
+    /// </summary>
+    public string? OpenAtStart(PreferenceMemory memory)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder.Path);
+            saveLock = SaveLock.Acquire(folder);
+            var opened = SaveRecovery.OpenOrRecover(folder, backups, clock, log);
+            database = opened.Loaded.Database;
+            memory.Load(opened.Loaded.Values);
+            memoryHoldsFile = true;
+            MovedAsideTo = opened.MovedAsideTo;
+            RestoredFrom = opened.RestoredFrom;
+            BackUpIfDue();
+            return null;
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            ReadWithoutWriting(memory);
+            return e.Message;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Gets hold of the save after a start without it; memory is the whole truth and is written whole.</summary>
+    public string? TryAttach(PreferenceMemory memory)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder.Path);
+            saveLock ??= SaveLock.Acquire(folder);
+            var save = folder.SaveFile;
+            if (!memoryHoldsFile && File.Exists(save))
+            {
+                var movedTo = SaveRecovery.MoveAside(save, "unread", clock);
+                log.LogWarning($"The save {save}, unreadable at start, was moved to {movedTo}");
+            }
+
+            try
+            {
+                database = SaveDatabase.Open(save);
+            }
+            catch (SaveDamagedException e)
+            {
+                MoveDamagedAside(e.Message);
+                database = SaveDatabase.Open(save);
+            }
+
+            memoryHoldsFile = true;
+            memory.MarkAllDirty();
+            return null;
+        }
+        catch (SaveInUseException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Writes a batch in one transaction; damage shows as <see cref="SaveDamagedException"/>.</summary>
+    public void Write(IReadOnlyList<PendingValue> batch) => database!.Write(batch);
+
+    /// <summary>Closes a save found damaged while playing and moves it aside; memory then fills a fresh one.</summary>
+    public string? DropDamaged(string reason)
+    {
+        database?.Dispose();
+        database = null;
+        try
+        {
+            MoveDamagedAside(reason);
+            return null;
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            return e.Message;
+        }
+    }
+
+    public void BackUpIfDue()
+    {
+        var today = backups.Today;
+        if (database is null || backupCheckedOn == today)
+        {
+            return;
+        }
+
+        backupCheckedOn = today;
+        try
+        {
+            if (backups.MakeTodaysIfMissing(database) is { } written)
+            {
+                log.Log($"Backup of the save written to {written}");
+            }
+        }
+        catch (Exception e) when (IsStorageFailure(e))
+        {
+            log.LogWarning($"Today's backup of the save could not be written ({e.Message})");
+        }
+    }
+
+    public void Dispose()
+    {
+        database?.Dispose();
+        database = null;
+        saveLock?.Dispose();
+        saveLock = null;
+    }
+
+    /// <summary>Keeps the save's values when the folder cannot be written, so play goes on from them.</summary>
+    private void ReadWithoutWriting(PreferenceMemory memory)
+    {
+        var save = folder.SaveFile;
+        if (!File.Exists(save))
+        {
+            memoryHoldsFile = true;
+            return;
+        }
+
+        try
+        {
+            var problems = new List<string>();
+            memory.Load(SaveDatabase.ReadOnlySnapshot(save, problems));
+            problems.ForEach(log.LogWarning);
+            memoryHoldsFile = true;
+            log.Log($"The save {save} was read; it is written again once the folder can be written");
+        }
+        catch (Exception e) when (e is SaveDamagedException || IsStorageFailure(e))
+        {
+            log.LogError($"The save {save} cannot be read ({e.Message}); the game starts fresh and the file is set aside once saving works");
+        }
+    }
+
+    private void MoveDamagedAside(string reason)
+    {
+        var save = folder.SaveFile;
+        var movedTo = SaveRecovery.MoveAside(save, "damaged", clock);
+        log.LogError($"The save {save} is damaged ({reason}); it was moved to {movedTo}");
+    }
+}

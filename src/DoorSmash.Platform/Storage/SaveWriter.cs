@@ -1,0 +1,220 @@
+using DoorSmash.Engine.Diagnostics;
+
+namespace DoorSmash.Platform.Storage;
+
+/// <summary>
+/// Carries changed values from memory to the save file on a thread of its own: it wakes on the first
+/// change, gathers for a moment, then writes the batch in one transaction, so a value reaches the file
+/// well within a quarter second. When storage fails it keeps everything in memory, says so once and
+/// retries until it works again. Every use of the file happens under one gate.
+/// </summary>
+internal sealed class SaveWriter : IDisposable
+{
+    private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(100);
+    private const long RetryMilliseconds = 1000;
+
+    private readonly PreferenceMemory memory;
+    private readonly string savePath;
+    private readonly DebugLog log;
+    private readonly SaveFile file;
+    private readonly Lock writeGate = new();
+    private readonly AutoResetEvent signal = new(false);
+    private readonly List<PendingValue> batch = [];
+    private readonly Thread thread;
+    private int wakePending;
+    private int problemChanged;
+    private volatile bool stopping;
+    private string? problem;
+    private bool disposed;
+
+    /// <summary>Opens the save into memory; throws <see cref="SaveInUseException"/> when another game holds it.</summary>
+    public SaveWriter(PreferenceMemory memory, DataFolder folder, DebugLog log, TimeProvider clock)
+    {
+        this.memory = memory;
+        this.log = log;
+        savePath = folder.SaveFile;
+        file = new SaveFile(folder, log, clock);
+        if (file.OpenAtStart(memory) is { } reason)
+        {
+            ReportProblem(reason);
+            Interlocked.Exchange(ref problemChanged, 0);
+        }
+
+        thread = new Thread(Run) { IsBackground = true, Name = "DoorSmash save writer" };
+        thread.Start();
+    }
+
+    /// <summary>Raised outside the gate, on the thread that saw the change, when <see cref="Problem"/> appears or clears.</summary>
+    public event Action? ProblemChanged;
+
+    public string? Problem => Volatile.Read(ref problem);
+
+    public string? RestoredFrom => file.RestoredFrom;
+
+    public string? MovedAsideTo => file.MovedAsideTo;
+
+    /// <summary>Wakes the thread for a change; costs a system call only for the first change of a batch.</summary>
+    public void RequestWrite()
+    {
+        if (Volatile.Read(ref wakePending) == 0 && Interlocked.Exchange(ref wakePending, 1) == 0)
+        {
+            signal.Set();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (writeGate)
+        {
+            Persist(holdOpenPair: false);
+        }
+
+        NotifyProblemChange();
+    }
+
+    public void Dispose()
+    {
+        lock (writeGate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+        }
+
+        stopping = true;
+        signal.Set();
+        thread.Join();
+        lock (writeGate)
+        {
+            Persist(holdOpenPair: false);
+            var unsaved = memory.DirtyCount;
+            if (unsaved > 0)
+            {
+                log.LogError($"{unsaved} changed values could not be written to {savePath} before closing");
+            }
+
+            file.Dispose();
+        }
+
+        signal.Dispose();
+    }
+
+    private void Run()
+    {
+        while (!stopping)
+        {
+            if (Problem is null)
+            {
+                signal.WaitOne();
+                if (!stopping)
+                {
+                    signal.WaitOne(GatherDelay);
+                }
+            }
+            else
+            {
+                // Writes keep waking the event meanwhile; only the retry time counts.
+                var until = Environment.TickCount64 + RetryMilliseconds;
+                for (var left = RetryMilliseconds; !stopping && left > 0; left = until - Environment.TickCount64)
+                {
+                    signal.WaitOne(TimeSpan.FromMilliseconds(left));
+                }
+            }
+
+            if (stopping)
+            {
+                break;
+            }
+
+            try
+            {
+                lock (writeGate)
+                {
+                    Persist(holdOpenPair: true);
+                }
+            }
+            catch (Exception e)
+            {
+                // This thread must never take the game down; the values stay in memory for the next try.
+                log.LogError("The save writer failed: " + e);
+                ReportProblem(e.Message);
+            }
+
+            NotifyProblemChange();
+        }
+    }
+
+    private void Persist(bool holdOpenPair)
+    {
+        if (!file.IsOpen && file.TryAttach(memory) is { } reason)
+        {
+            ReportProblem(reason);
+            return;
+        }
+
+        Interlocked.Exchange(ref wakePending, 0);
+        if (memory.TakeDirty(batch, holdOpenPair))
+        {
+            RequestWrite();
+        }
+
+        try
+        {
+            if (batch.Count > 0)
+            {
+                file.Write(batch);
+            }
+
+            ClearProblem();
+            file.BackUpIfDue();
+        }
+        catch (SaveDamagedException e)
+        {
+            memory.Redirty(batch);
+            if (file.DropDamaged(e.Message) is { } failure)
+            {
+                ReportProblem(failure);
+            }
+
+            RequestWrite();
+        }
+        catch (Exception e) when (SaveFile.IsStorageFailure(e))
+        {
+            memory.Redirty(batch);
+            ReportProblem(e.Message);
+        }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    private void ReportProblem(string reason)
+    {
+        if (Interlocked.Exchange(ref problem, reason) is null)
+        {
+            log.LogError($"The game cannot be saved ({reason}); progress stays in memory and saving is retried");
+            Interlocked.Exchange(ref problemChanged, 1);
+        }
+    }
+
+    private void ClearProblem()
+    {
+        if (Interlocked.Exchange(ref problem, null) is not null)
+        {
+            log.Log($"Saving works again; {savePath} is up to date");
+            Interlocked.Exchange(ref problemChanged, 1);
+        }
+    }
+
+    private void NotifyProblemChange()
+    {
+        if (Interlocked.Exchange(ref problemChanged, 0) == 1)
+        {
+            ProblemChanged?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Platform.Storage;
+
+namespace DoorSmash.Tests.Storage;
+
+public sealed class SaveLockTests : IDisposable
+{
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromMinutes(3);
+    private readonly TempFolder temp = new();
+    private readonly DebugLog log = new(toConsole: false);
+
+    private DataFolder Folder => new(temp.Combine("DoorSmash"));
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void A_second_game_is_refused_while_another_process_holds_the_save()
+    {
+        using (var holder = StoreProbe.Start("hold", Folder.Path))
+        {
+            Assert.Equal("ready", holder.NextLine(ProbeTimeout));
+
+            var refusal = Assert.Throws<SaveInUseException>(() => new SqlitePreferenceStore(Folder, log));
+            Assert.Contains(Folder.SaveFile, refusal.Message, StringComparison.Ordinal);
+            Assert.Contains("already running", refusal.Message, StringComparison.Ordinal);
+
+            holder.CloseInput();
+            Assert.Equal(0, holder.WaitForExit(ProbeTimeout));
+        }
+
+        using var store = new SqlitePreferenceStore(Folder, log);
+        store.SetInt("afterwards", 1);
+    }
+
+    [Fact]
+    public void A_second_process_is_refused_with_a_message_while_the_game_holds_the_save()
+    {
+        using var store = new SqlitePreferenceStore(Folder, log);
+        store.SetInt("coin_lowBits", 5);
+
+        using var second = StoreProbe.Start("hold", Folder.Path);
+
+        Assert.Equal(3, second.WaitForExit(ProbeTimeout));
+        Assert.Contains("another copy of the game is using the save at " + Folder.SaveFile, second.Errors, StringComparison.Ordinal);
+        Assert.Equal(5, store.GetInt("coin_lowBits"));
+    }
+
+    [Fact]
+    public void A_second_store_in_the_same_process_is_refused_and_the_first_keeps_saving()
+    {
+        using var first = new SqlitePreferenceStore(Folder, log);
+
+        Assert.Throws<SaveInUseException>(() => new SqlitePreferenceStore(Folder, log));
+
+        first.SetInt("k", 1);
+        first.Flush();
+        Assert.Equal(1L, SaveFileReader.ReadAll(Folder.SaveFile)["k"]);
+    }
+}
