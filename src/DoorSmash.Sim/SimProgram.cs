@@ -21,6 +21,8 @@ public static class SimProgram
         {
             switch (args[i])
             {
+                case "--bench":
+                    return SimBench.Run(stdout);
                 case "--data-dir" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;

@@ -20,7 +20,17 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public ISceneBuilder? LoadingScene { get; set; }
 
-    public Func<GameEngine, GameServices>? ServicesFactory { get; set; }
+    public ScriptedWorldTime WorldTime { get; } = new();
+
+    public ScriptedAdNetwork Ads { get; } = new();
+
+    /// <summary>The games service of the current launch; a launch signs in afresh.</summary>
+    public ScriptedGamesService? Games { get; private set; }
+
+    /// <summary>How the next sign-in ends: yes, no, or left open (null) until the script answers.</summary>
+    public bool? SignInAnswer { get; set; } = true;
+
+    public int? NextRank { get; set; }
 
     public void OpenStore(DebugLog log) => store ??= openStore(DataDir, log);
 
@@ -31,6 +41,10 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         store = null;
     }
 
-    public GameServices Services(GameEngine engine) =>
-        ServicesFactory?.Invoke(engine) ?? OfflineServices.Create(Store, Clock);
+    public GameServices Services(GameEngine engine)
+    {
+        Ads.MainThread = engine.MainThread;
+        Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en");
+    }
 }

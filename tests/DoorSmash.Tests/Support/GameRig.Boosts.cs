@@ -11,7 +11,7 @@ namespace DoorSmash.Tests.Support;
 
 public sealed partial class GameRig
 {
-    /// <summary>A rig whose services are made with its engine, for an ad network that draws into the scene.</summary>
+    /// <summary>A rig whose services are made with its engine, for services that draw into the scene or post to its queue.</summary>
     public GameRig(Func<GameEngine, IPreferenceStore, ITrustedClock, GameServices> services, IPreferenceStore? store = null, ManualClock? clock = null, int seed = 1)
     {
         Store = store ?? new MemoryPreferenceStore();

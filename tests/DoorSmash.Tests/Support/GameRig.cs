@@ -12,13 +12,8 @@ namespace DoorSmash.Tests.Support;
 public sealed partial class GameRig
 {
     public GameRig(IPreferenceStore? store = null, ManualClock? clock = null, Func<IPreferenceStore, ITrustedClock, GameServices>? services = null, int seed = 1)
+        : this((_, s, c) => services?.Invoke(s, c) ?? OfflineServices.Create(s, c), store, clock, seed)
     {
-        Store = store ?? new MemoryPreferenceStore();
-        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
-        Services = services?.Invoke(Store, Clock) ?? OfflineServices.Create(Store, Clock);
-        Log = new DebugLog(toConsole: false);
-        Host = new HeadlessHost(new GameEngine(Log, seed));
-        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
     }
 
     public IPreferenceStore Store { get; }

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using DoorSmash.Game.core;
+
+namespace DoorSmash.Sim;
+
+/// <summary>Whole-game figures on virtual time: steady frame cost and allocation, and a simulated hour of play.</summary>
+public static class SimBench
+{
+    public const int HourFrames = 216_000;
+
+    public static int Run(TextWriter stdout)
+    {
+        var json = new JsonLine(stdout);
+        using var session = new SimSession(SimServices.CreateWorld(Path.GetTempPath()), 1);
+        session.World.OpenStore(session.Log);
+        var store = session.World.Store;
+        store.SetInt("ilkGiris", 0);
+        store.WriteIntArray("SoldierLevels", [5, 3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        session.Launch(false);
+        session.Frames(600);
+
+        var (frameMicros, bytesPerFrame) = Measure(session, 6_000);
+        json.Write(w =>
+        {
+            w.WriteString("figure", "steady frame");
+            w.WriteNumber("microseconds", Math.Round(frameMicros, 2));
+            w.WriteNumber("bytesPerFrame", Math.Round(bytesPerFrame, 1));
+        });
+
+        var clock = Stopwatch.StartNew();
+        session.Frames(HourFrames);
+        clock.Stop();
+        var gm = session.Game;
+        json.Write(w =>
+        {
+            w.WriteString("figure", "simulated hour");
+            w.WriteNumber("frames", HourFrames);
+            w.WriteNumber("seconds", Math.Round(clock.Elapsed.TotalSeconds, 3));
+            w.WriteNumber("level", gm.level);
+            w.WriteNumber("coin", gm.coin);
+            w.WriteString("totalDamage", gm.TotalDamage.ToString(CultureInfo.InvariantCulture));
+        });
+        return 0;
+    }
+
+    private static (double Micros, double Bytes) Measure(SimSession session, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        session.Frames(frames);
+        watch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (watch.Elapsed.TotalMicroseconds / frames, (double)bytes / frames);
+    }
+}
