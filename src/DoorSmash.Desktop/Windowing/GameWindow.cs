@@ -61,6 +61,11 @@ public sealed class GameWindow
             ToggleFullScreen();
         }
 
+        if (Raylib.IsWindowResized())
+        {
+            log.Log($"window resized to {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+
         if (!IsMinimized && !IsFullScreen && ++framesSincePoll >= PlacementPollFrames)
         {
             framesSincePoll = 0;

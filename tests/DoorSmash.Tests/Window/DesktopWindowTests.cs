@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using DoorSmash.Desktop.Windowing;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Game.scenes;
+
+namespace DoorSmash.Tests.Window;
+
+/// <summary>The real game in a real window on a virtual screen, driven with the mouse and keyboard of xdotool.</summary>
+public sealed class DesktopWindowTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("doorsmash-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [WindowFact]
+    public void The_window_shows_the_scene_takes_a_click_on_the_door_pauses_when_minimised_and_quits_when_closed()
+    {
+        using var screen = VirtualScreen.Start();
+        var shot = Path.Combine(dataDir, "shots", "first.png");
+        using var game = new GameProcess(screen.Display, dataDir, "--screenshot", shot, "--after", "1");
+        game.WaitForLine("first frame");
+        game.WaitForLine("door landed");
+        game.WaitForLine("screenshot saved");
+        Assert.True(DistinctColours(shot) >= 16, $"the screenshot looks blank: {DistinctColours(shot)} colours");
+
+        var window = FindWindow(screen);
+        var door = DoorOnWindow(screen, window);
+        // A press and release within one frame are never seen: hold the button a little.
+        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        game.WaitForLine("door tapped 1");
+
+        screen.Client("xdotool", "windowminimize", window);
+        game.WaitForLine("game paused");
+        screen.Client("xdotool", "windowactivate", window);
+        game.WaitForLine("game resumed");
+
+        CloseThroughWindowManager(screen, game, window);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("quit (window closed)", game.Output);
+        var log = File.ReadAllText(Path.Combine(dataDir, "doorsmash.log"));
+        Assert.Contains("door tapped 1", log);
+        Assert.Contains("quit (window closed)", log);
+    }
+
+    [WindowFact]
+    public void SIGTERM_quits_cleanly_and_the_next_run_opens_the_window_where_it_was_left()
+    {
+        using var screen = VirtualScreen.Start();
+        using (var first = new GameProcess(screen.Display, dataDir))
+        {
+            first.WaitForLine("first frame");
+            var window = FindWindow(screen);
+            screen.Client("xdotool", "windowsize", window, "400", "700");
+            screen.Client("xdotool", "windowmove", window, "40", "50");
+            first.WaitForLine("window resized to 400x700");
+            first.Terminate();
+            Assert.Equal(0, first.WaitForExit());
+            Assert.Contains("quit (SIGTERM)", first.Output);
+        }
+
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, WindowPlacementFile.FileName))).RootElement;
+        Assert.Equal(400, saved.GetProperty("width").GetInt32());
+        Assert.Equal(700, saved.GetProperty("height").GetInt32());
+
+        using var second = new GameProcess(screen.Display, dataDir, "--quit-after", "1");
+        second.WaitForLine("first frame");
+        Assert.Contains($"window 400x700 at {saved.GetProperty("x").GetInt32()},{saved.GetProperty("y").GetInt32()}", second.Output);
+        Assert.Equal(0, second.WaitForExit());
+        Assert.Contains("quit (time limit)", second.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_code_2()
+    {
+        using var game = new GameProcess(display: null, dataDir);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY is set", game.Errors);
+    }
+
+    /// <summary>
+    /// The window manager's close shortcut sends the same request as the close button. Just after a restore the
+    /// window manager may not have given the window the keyboard yet, so the shortcut is pressed again until it lands.
+    /// </summary>
+    private static void CloseThroughWindowManager(VirtualScreen screen, GameProcess game, string window)
+    {
+        for (var attempt = 0; attempt < 10 && !game.HasExited; attempt++)
+        {
+            try
+            {
+                screen.Client("xdotool", "windowactivate", "--sync", window, "keydown", "alt+F4", "sleep", "0.1", "keyup", "alt+F4");
+            }
+            catch (InvalidOperationException) when (game.HasExited)
+            {
+                // The window went away while xdotool was at it.
+            }
+
+            if (game.ExitsWithin(2000))
+            {
+                return;
+            }
+        }
+    }
+
+    private static string FindWindow(VirtualScreen screen) =>
+        screen.Client("xdotool", "search", "--sync", "--name", "^DoorSmash$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    /// <summary>Where the placeholder's door is in the window, through the camera and the letterbox.</summary>
+    private static (string X, string Y) DoorOnWindow(VirtualScreen screen, string window)
+    {
+        var geometry = screen.Client("xdotool", "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('='))
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        var camera = new GameObject("camera").AddComponent(new Camera());
+        var onScreen = camera.WorldToScreen(PlaceholderSceneBuilder.DoorRest);
+        var p = Letterbox.Fit(geometry["WIDTH"], geometry["HEIGHT"]).ToWindow(onScreen);
+        return (((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int DistinctColours(string png)
+    {
+        using var p = Process.Start(new ProcessStartInfo("identify", ["-format", "%k", png]) { RedirectStandardOutput = true, UseShellExecute = false })!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return int.Parse(text.Trim(), CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace DoorSmash.Tests.Window;
+
+/// <summary>The real desktop game (built beside the tests) running as its own process, its output collected line by line.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private const int SigTerm = 15;
+
+    private readonly Process process;
+    private readonly List<string> output = [];
+    private readonly List<string> errors = [];
+    private readonly Lock gate = new();
+
+    /// <param name="display">DISPLAY for the game, or null to start it with no display at all.</param>
+    public GameProcess(string? display, string dataDir, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DoorSmash.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        process.OutputDataReceived += (_, e) => Collect(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(errors, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string Output => Join(output);
+
+    public string Errors => Join(errors);
+
+    /// <summary>Waits until the game has printed a line containing the text.</summary>
+    public void WaitForLine(string text, int seconds = 60)
+    {
+        var deadline = Environment.TickCount64 + (seconds * 1000L);
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited || Environment.TickCount64 > deadline)
+            {
+                process.WaitForExit(1000);
+                throw new Xunit.Sdk.XunitException($"the game never printed \"{text}\" ({Describe()})");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Whether the game exits within the time.</summary>
+    public bool ExitsWithin(int milliseconds) => process.WaitForExit(milliseconds);
+
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!process.WaitForExit(seconds * 1000))
+        {
+            throw new Xunit.Sdk.XunitException($"the game did not exit ({Describe()})");
+        }
+
+        // The second wait lets the output readers finish.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Asks the game to stop the way a session manager or `kill` does.</summary>
+    public void Terminate()
+    {
+        if (kill(process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException($"SIGTERM could not be sent: errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+
+        process.Dispose();
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private string Describe() => $"exited: {process.HasExited}\n--- stdout\n{Output}\n--- stderr (last lines)\n{string.Join('\n', Join(errors).Split('\n').TakeLast(15))}";
+
+    private void Collect(List<string> lines, string? line)
+    {
+        if (line is not null)
+        {
+            lock (gate)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    private string Join(List<string> lines)
+    {
+        lock (gate)
+        {
+            return string.Join('\n', lines);
+        }
+    }
+}
