@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.services;
 
@@ -14,18 +15,26 @@ public static class SavedState
     public const string HighSuffix = "_highBits";
     private const byte Int32ArrayTag = 1;
 
+    // The game writes some pairs on every tap and automatic hit: their key names are built once.
+    private static readonly ConcurrentDictionary<string, (string Low, string High)> PairKeys = new(StringComparer.Ordinal);
+
     public static void WriteLong(this IPreferenceStore store, string key, long value)
     {
-        store.SetInt(key + LowSuffix, unchecked((int)value));
-        store.SetInt(key + HighSuffix, unchecked((int)(value >> 32)));
+        var (low, high) = PairKeysOf(key);
+        store.SetInt(low, unchecked((int)value));
+        store.SetInt(high, unchecked((int)(value >> 32)));
     }
 
     public static long ReadLong(this IPreferenceStore store, string key, long defaultValue = 0)
     {
-        var low = store.GetInt(key + LowSuffix, unchecked((int)defaultValue));
-        var high = store.GetInt(key + HighSuffix, unchecked((int)(defaultValue >> 32)));
+        var (lowKey, highKey) = PairKeysOf(key);
+        var low = store.GetInt(lowKey, unchecked((int)defaultValue));
+        var high = store.GetInt(highKey, unchecked((int)(defaultValue >> 32)));
         return (long)(uint)low | ((long)high << 32);
     }
+
+    private static (string Low, string High) PairKeysOf(string key) =>
+        PairKeys.TryGetValue(key, out var keys) ? keys : PairKeys.GetOrAdd(key, static k => (k + LowSuffix, k + HighSuffix));
 
     public static bool WriteBool(this IPreferenceStore store, string key, bool value)
     {
