@@ -27,7 +27,6 @@ public sealed class LoadingSceneBuilder(GameServices services) : ISceneBuilder
         var ui = scene.Ui;
         Picture(ui, "loading_background", 270, 480, 540, 960, "background");
         Picture(ui, "loadingShade", 270, 480, 540, 960, null, Color.FromRgb(12, 8, 18, 0.55f));
-        Picture(ui, "loadingGlow", 270, 400, 360, 360, null, Color.FromRgb(255, 190, 90, 0.12f)).Roundness = 1;
         Picture(ui, "loadingDoor", 270, 400, 190, 250, "door_0");
         Label(ui, "loadingTitle", 270, 190, 500, 90, "DOOR SMASH", 72, Gold);
 

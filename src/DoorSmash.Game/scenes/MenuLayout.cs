@@ -33,8 +33,8 @@ public static class MenuLayout
     {
         var (panel, backdrop, _) = PanelFrame.Create(ui, "settings");
         gm.settings = backdrop;
-        Picture(panel, "settingsIcon", -130, -300, 40, 40, "icon_settings");
-        gm.txtSettings = Label(panel, "txtSettings", 0, -300, 220, 44, "SETTINGS", 30, Gold);
+        Picture(panel, "settingsIcon", -84, -300, 38, 38, "icon_settings");
+        gm.txtSettings = Label(panel, "txtSettings", 24, -300, 220, 44, "SETTINGS", 30, Gold);
         Picture(panel, "settingsRule", 0, -262, 440, 3, null, Hairline);
 
         var audio = SettingsCard(panel, "audioCard", -140);
@@ -49,8 +49,8 @@ public static class MenuLayout
         gm.turkish = PushButton(languages, "turkish", -90, 20, 124, 82, "flag_tr");
         gm.english = PushButton(languages, "english", 90, 20, 124, 82, "flag_en");
 
-        Picture(panel, "settingsFooterDoor", -96, 268, 34, 44, "door_0");
-        Label(panel, "settingsFooter", 20, 268, 200, 36, "DOOR SMASH", 24, Gold.WithAlpha(0.55f), TextAlign.Left);
+        Picture(panel, "settingsFooterDoor", -92, 268, 34, 44, "door_0");
+        Label(panel, "settingsFooter", 36, 268, 200, 36, "DOOR SMASH", 24, Gold.WithAlpha(0.55f), TextAlign.Left);
 
         gm.Btnsound.onClick.AddListener(gm.BtnSound);
         gm.Btnmusic.onClick.AddListener(gm.BtnMusic);
@@ -73,12 +73,12 @@ public static class MenuLayout
         return PushButton(parent, name, x, y, w, h, sprite);
     }
 
-    /// <summary>A gold frame and tick drawn around the flag of the current language, shown by the language code.</summary>
+    /// <summary>A gold frame with a tick around a flag, shown while that language is the current one.</summary>
     private static Image SelectionMark(GameObject parent, string name, float x, float y)
     {
-        var frame = Picture(parent, name, x, y, 142, 100, null, Gold.WithAlpha(0));
+        var frame = Picture(parent, name, x, y, 136, 94, null, Gold.WithAlpha(0));
         frame.Roundness = 0.3f;
-        Picture(frame.gameObject, name + "Tick", 58, -40, 34, 34, "icon_check", Color.White.WithAlpha(0));
+        Picture(frame.gameObject, name + "Tick", 56, -38, 34, 34, "icon_check", Color.White.WithAlpha(0));
         return frame;
     }
 
@@ -113,13 +113,13 @@ public static class MenuLayout
     {
         var (panel, _, animator) = PanelFrame.Create(ui, "comingSoon");
         gm.comingSoon = animator;
-        var badge = Node(panel, "clanBadge", 0, -110, 220, 220);
+        var badge = Node(panel, "clanBadge", 0, -60, 220, 220);
         Picture(badge, "clanGlow", 0, 0, 220, 220, null, Color.FromRgb(255, 190, 90, 0.16f)).Roundness = 1;
         Picture(badge, "clanIcon", 0, 0, 150, 150, "icon_clan");
         Picture(badge, "clanLock", 62, 62, 58, 58, "icon_lock");
-        Label(panel, "clanMessage", 0, 70, 440, 64, "Coming Soon...", 40, Gold);
+        Label(panel, "clanMessage", 0, 120, 440, 64, "Coming Soon...", 40, Gold);
         PanelFrame.CloseButton(panel, "clanClose", gm.BtnClan);
-        Picture(panel, "clanRule", 0, 120, 260, 3, null, Hairline);
+        Picture(panel, "clanRule", 0, 170, 260, 3, null, Hairline);
     }
 
     /// <summary>
