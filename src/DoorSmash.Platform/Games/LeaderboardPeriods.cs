@@ -1,0 +1,46 @@
+using DoorSmash.Game.services;
+
+namespace DoorSmash.Platform.Games;
+
+/// <summary>
+/// Where the daily and weekly leaderboards begin: midnight, and Sunday at midnight, in the leaderboard's
+/// time zone (Los Angeles), whatever zone this machine is in.
+/// </summary>
+public sealed class LeaderboardPeriods(TimeZoneInfo zone)
+{
+    public const string ZoneId = "America/Los_Angeles";
+
+    public TimeZoneInfo Zone { get; } = zone;
+
+    /// <summary>The Los Angeles zone, or a fixed UTC-8 stand-in (and a reason) where the machine lacks it.</summary>
+    public static TimeZoneInfo LosAngeles(out string? fallbackReason)
+    {
+        try
+        {
+            fallbackReason = null;
+            return TimeZoneInfo.FindSystemTimeZoneById(ZoneId);
+        }
+        catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException)
+        {
+            fallbackReason = $"time zone {ZoneId} is not available ({e.Message}); leaderboard days start at midnight UTC-8";
+            return TimeZoneInfo.CreateCustomTimeZone(ZoneId + " (fixed)", TimeSpan.FromHours(-8), "Pacific Standard Time (fixed)", "Pacific Standard Time");
+        }
+    }
+
+    /// <summary>The start and end of the period that holds the moment; null for all time.</summary>
+    public (DateTimeOffset From, DateTimeOffset To)? Range(LeaderboardTimeSpan span, DateTimeOffset now)
+    {
+        if (span == LeaderboardTimeSpan.AllTime)
+        {
+            return null;
+        }
+
+        var local = TimeZoneInfo.ConvertTime(now, Zone);
+        var firstDay = span == LeaderboardTimeSpan.Weekly ? local.Date.AddDays(-(int)local.DayOfWeek) : local.Date;
+        var lastDay = firstDay.AddDays(span == LeaderboardTimeSpan.Weekly ? 7 : 1);
+        return (AtMidnight(firstDay), AtMidnight(lastDay));
+    }
+
+    // Midnight is never skipped or repeated in Los Angeles: its clocks change at 2:00.
+    private DateTimeOffset AtMidnight(DateTime day) => new(day, Zone.GetUtcOffset(day));
+}

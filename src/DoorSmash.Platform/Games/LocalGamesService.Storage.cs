@@ -1,0 +1,62 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace DoorSmash.Platform.Games;
+
+/// <summary>Opening games.db and running storage work on the worker thread.</summary>
+public sealed partial class LocalGamesService
+{
+    /// <summary>Runs storage work on the worker and posts its result, or the failure, to the main thread.</summary>
+    private void Run<T>(string what, Func<GamesDatabase, T> work, Action<T> done, Action failed)
+    {
+        var queued = worker.Enqueue(() =>
+        {
+            T result;
+            try
+            {
+                result = work(database ?? throw new InvalidOperationException("games.db is not open"));
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+            {
+                log.LogError("games service: " + what + " failed: " + e.Message);
+                engine.MainThread.Post(failed);
+                return;
+            }
+
+            engine.MainThread.Post(() => done(result));
+        });
+        if (!queued)
+        {
+            engine.MainThread.Post(failed);
+        }
+    }
+
+    private GamesDatabase? OpenDatabase()
+    {
+        var path = DatabasePath;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            try
+            {
+                return GamesDatabase.Open(path);
+            }
+            catch (Exception e) when (IsDamage(e) && File.Exists(path))
+            {
+                var aside = path + ".damaged-" + time.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+                SqliteConnection.ClearAllPools();
+                File.Move(path, aside);
+                log.LogError($"games service: {path} is damaged ({e.Message}); kept as {aside}, starting a new one");
+                return GamesDatabase.Open(path);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogError($"games service: {path} cannot be opened ({e.Message}); sign-in and leaderboards are unavailable");
+            return null;
+        }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
+}
