@@ -26,6 +26,8 @@ internal sealed class SaveWriter : IDisposable
     private volatile bool stopping;
     private string? problem;
     private bool disposed;
+    private bool closed;
+    private int writeAfterCloseLogged;
 
     /// <summary>Opens the save into memory; throws <see cref="SaveInUseException"/> when another game holds it.</summary>
     public SaveWriter(PreferenceMemory memory, DataFolder folder, DebugLog log, TimeProvider clock)
@@ -53,19 +55,27 @@ internal sealed class SaveWriter : IDisposable
 
     public string? MovedAsideTo => file.MovedAsideTo;
 
-    /// <summary>Wakes the thread for a change; costs a system call only for the first change of a batch.</summary>
+    /// <summary>Wakes the thread for a change.</summary>
     public void RequestWrite()
     {
-        if (Volatile.Read(ref wakePending) == 0 && Interlocked.Exchange(ref wakePending, 1) == 0)
+        if (stopping)
         {
-            signal.Set();
+            ReportWriteAfterClose();
+            return;
         }
+
+        Wake();
     }
 
     public void Flush()
     {
         lock (writeGate)
         {
+            if (closed)
+            {
+                return;
+            }
+
             Persist(holdOpenPair: false);
         }
 
@@ -90,6 +100,12 @@ internal sealed class SaveWriter : IDisposable
         lock (writeGate)
         {
             Persist(holdOpenPair: false);
+            if (memory.DirtyCount > 0)
+            {
+                // A save found damaged on the last write is replaced by a fresh one on this second pass.
+                Persist(holdOpenPair: false);
+            }
+
             var unsaved = memory.DirtyCount;
             if (unsaved > 0)
             {
@@ -97,6 +113,7 @@ internal sealed class SaveWriter : IDisposable
             }
 
             file.Dispose();
+            closed = true;
         }
 
         signal.Dispose();
@@ -158,7 +175,7 @@ internal sealed class SaveWriter : IDisposable
         Interlocked.Exchange(ref wakePending, 0);
         if (memory.TakeDirty(batch, holdOpenPair))
         {
-            RequestWrite();
+            Wake();
         }
 
         try
@@ -179,10 +196,11 @@ internal sealed class SaveWriter : IDisposable
                 ReportProblem(failure);
             }
 
-            RequestWrite();
+            Wake();
         }
-        catch (Exception e) when (SaveFile.IsStorageFailure(e))
+        catch (Exception e)
         {
+            // Storage failures, and anything unforeseen: the batch goes back to memory for the next try.
             memory.Redirty(batch);
             ReportProblem(e.Message);
         }
@@ -207,6 +225,23 @@ internal sealed class SaveWriter : IDisposable
         {
             log.Log($"Saving works again; {savePath} is up to date");
             Interlocked.Exchange(ref problemChanged, 1);
+        }
+    }
+
+    /// <summary>Costs a system call only for the first change of a batch.</summary>
+    private void Wake()
+    {
+        if (Volatile.Read(ref wakePending) == 0 && Interlocked.Exchange(ref wakePending, 1) == 0)
+        {
+            signal.Set();
+        }
+    }
+
+    private void ReportWriteAfterClose()
+    {
+        if (Interlocked.Exchange(ref writeAfterCloseLogged, 1) == 0)
+        {
+            log.LogError("A value was changed after the save was closed; it stays in memory only");
         }
     }
 

@@ -50,6 +50,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_write_after_closing_is_kept_in_memory_and_logged_once()
+    {
+        var store = new SqlitePreferenceStore(Folder, log);
+        store.Dispose();
+
+        store.SetInt("TotalClicks", 1);
+        store.SetInt("TotalClicks", 2);
+        store.Flush();
+        store.Dispose();
+
+        Assert.Equal(2, store.GetInt("TotalClicks"));
+        Assert.Single(log.Lines, line => line.Contains("after the save was closed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_write_reaches_the_file_without_a_flush()
     {
         using var store = new SqlitePreferenceStore(Folder, log);
@@ -76,6 +91,38 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         var values = SaveFileReader.ReadAll(Folder.SaveFile);
         Assert.All(Enumerable.Range(0, 100), i => Assert.Equal((long)i, values["k" + i]));
+    }
+
+    [Fact]
+    public void A_64_bit_value_never_reaches_the_file_with_one_half_old()
+    {
+        using var store = new SqlitePreferenceStore(Folder, log);
+        var stop = false;
+        var game = new Thread(() =>
+        {
+            // Both halves change on every write, so a torn pair shows as low != high.
+            for (long n = 1; !Volatile.Read(ref stop); n++)
+            {
+                store.WriteLong("TotalDamage", n * 0x1_0000_0001L);
+            }
+        });
+        game.Start();
+
+        var seen = new HashSet<long>();
+        var deadline = Environment.TickCount64 + 3000;
+        while (Environment.TickCount64 < deadline)
+        {
+            var values = SaveFileReader.ReadAll(Folder.SaveFile);
+            if (values.TryGetValue("TotalDamage_lowBits", out var low) && values.TryGetValue("TotalDamage_highBits", out var high))
+            {
+                Assert.Equal((long)(int)(long)high, (long)low);
+                seen.Add((long)low);
+            }
+        }
+
+        Volatile.Write(ref stop, true);
+        game.Join();
+        Assert.True(seen.Count > 1, "the writer never wrote a batch while the game was writing");
     }
 
     [Theory]
