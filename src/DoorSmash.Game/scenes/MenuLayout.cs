@@ -98,7 +98,7 @@ public static class MenuLayout
         for (var i = 0; i < HelpEntries; i++)
         {
             var entry = Node(entries, "help:" + i, 0, (i * HelpEntryHeight) + (HelpEntryHeight / 2), w, HelpEntryHeight - 10);
-            entry.AddComponent(new Image("row") { RaycastTarget = false });
+            entry.AddComponent(new Image("row"));
             Picture(entry, "helpIcon" + i, -(w / 2) + 40, 0, 56, 56, icons[i]);
             Label(entry, "helpTitle" + i, 36, -38, w - 100, 26, "", 21, Gold, TextAlign.Left);
             Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", 15, Color.White, TextAlign.Left).Wrap = true;

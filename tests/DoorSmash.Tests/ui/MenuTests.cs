@@ -1,5 +1,6 @@
 using System.Numerics;
 using DoorSmash.Engine.Animation;
+using DoorSmash.Engine.UI;
 using DoorSmash.Game.core;
 using DoorSmash.Game.scenes;
 using DoorSmash.Game.services;
@@ -31,6 +32,29 @@ public class MenuTests
         Assert.False(animator.GetBool("isupswipe"));
         Assert.Equal(PanelFrame.Hidden, panel.LocalPosition);
         Assert.Equal(clicks + 2, rig.Clicks);
+    }
+
+    [Fact]
+    public void TheHelpEntriesScrollWithTheWheelDownToTheLast()
+    {
+        var rig = new GameRig().Launch();
+        Assert.True(rig.Host.Click("whatsButton"));
+        rig.Step(30);
+        var viewport = rig.Host.Scene.Find("helpViewport")!;
+        var scroll = viewport.GetComponent<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 0);
+
+        var centre = new Vector2(viewport.Position.X, viewport.Position.Y);
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Host.Engine.Pointer.Wheel(centre, -1);
+            rig.Step();
+        }
+
+        Assert.Equal(scroll.MaxOffset, scroll.Offset);
+        var last = rig.Game.whatsparent.GetChild(MenuLayout.HelpEntries - 1);
+        var bottom = viewport.Position.Y + (viewport.Size.Y / 2);
+        Assert.InRange(last.Position.Y + (last.Size.Y / 2), bottom - MenuLayout.HelpEntryHeight, bottom);
     }
 
     [Theory]
