@@ -43,10 +43,10 @@ public sealed class SimSession(SimWorld world, int seed) : IDisposable
         var services = World.Services(engine);
         engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
         Host = new HeadlessHost(engine) { FrameStep = FrameStep };
-        if (throughLoadingScene && World.LoadingScene is { } loading)
+        if (throughLoadingScene)
         {
-            engine.Scenes.Register(0, loading);
-            engine.LoadScene(0);
+            engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
+            engine.LoadScene(LoadingSceneBuilder.BuildIndex);
             for (var i = 0; i < 60 * 30 && !Running; i++)
             {
                 Frames(1);

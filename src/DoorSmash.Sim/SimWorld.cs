@@ -1,6 +1,5 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Engine.Loading;
 using DoorSmash.Game.services;
 
 namespace DoorSmash.Sim;
@@ -17,8 +16,6 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
     public ManualClock Clock { get; } = new(DefaultStart);
 
     public IPreferenceStore Store => store ?? throw new InvalidOperationException("the store is closed: use launch first");
-
-    public ISceneBuilder? LoadingScene { get; set; }
 
     public ScriptedWorldTime WorldTime { get; } = new();
 

@@ -164,7 +164,7 @@ public sealed partial class GameManager
         doorCounter = Prefs.GetInt("doorCounter", 1);
         maxDoorCount = Prefs.GetInt("maxDoorCount", 1);
         RepairDoorProgress();
-        language = Prefs.GetInt("language", IsTurkish(Services.SystemLanguage) ? 0 : 1);
+        language = StoredLanguage(Prefs, Services.SystemLanguage);
         Sound = Prefs.ReadBool("sound", true);
         Music = Prefs.ReadBool("music", true);
         isRewarded = Prefs.ReadBool("isRewarded", false);
