@@ -58,6 +58,12 @@ public sealed class GameEngine
     /// <summary>Raised when a scene has replaced the previous one and woken its components.</summary>
     public event Action<SceneGraph>? SceneActivated;
 
+    /// <summary>Raised after the components have handled a pause (true) or a return (false): the host saves here.</summary>
+    public event Action<bool>? Paused;
+
+    /// <summary>Raised after the components have handled the quit: the host saves here.</summary>
+    public event Action? Quitting;
+
     public TimedTask StartTask(IEnumerator<Wait?> routine, object? owner = null) => Tasks.Start(routine, owner);
 
     /// <summary>Builds the scene at once and makes it current (no frames pass).</summary>
@@ -138,6 +144,8 @@ public sealed class GameEngine
         {
             all[i].OnApplicationPause(paused);
         }
+
+        Paused?.Invoke(paused);
     }
 
     public void Quit()
@@ -152,6 +160,8 @@ public sealed class GameEngine
         {
             all[i].OnApplicationQuit();
         }
+
+        Quitting?.Invoke();
     }
 
     private void Activate(SceneGraph scene)

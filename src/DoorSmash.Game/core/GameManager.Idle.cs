@@ -11,6 +11,9 @@ public sealed partial class GameManager
     /// <summary>Set by the layout: shows a short message to the player.</summary>
     internal Action<string>? ShowNotice { get; set; }
 
+    /// <summary>Shows the player a short message over the door.</summary>
+    public void Notify(string text) => ShowNotice?.Invoke(text);
+
     /// <summary>The gold of the last idle payout of this run (0 when none was made).</summary>
     public long LastIdleGain { get; private set; }
 
