@@ -17,6 +17,23 @@ internal static class SpriteCatalogue
             book[$"door_{i}"] = new SpriteRecipe(DoorGeometry.Width, DoorGeometry.Height, c => DoorPainter.Paint(c, style, seed));
         }
 
+        book["door_boss"] = new SpriteRecipe(DoorGeometry.Width, DoorGeometry.Height, BossDoorPainter.Paint);
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            var shown = stage;
+            book[$"cracks_{stage}"] = new SpriteRecipe(DoorGeometry.Width, DoorGeometry.Height, c => CrackPainter.Paint(c, shown));
+        }
+
+        book["background"] = new SpriteRecipe(DungeonPainter.Width, DungeonPainter.Height, DungeonPainter.Paint);
+        book["loading_background"] = new SpriteRecipe(CastlePainter.Width, CastlePainter.Height, CastlePainter.Paint);
+
+        for (var i = 0; i < SoldierLooks.All.Count; i++)
+        {
+            var look = SoldierLooks.All[i];
+            book[$"soldier_{i}"] = new SpriteRecipe(PortraitPainter.Size, PortraitPainter.Size,
+                look is null ? CatapultPainter.Paint : c => PortraitPainter.Paint(c, look));
+        }
+
         Icon("icon_coin", TreasurePainter.Coin);
         Icon("icon_ruby", TreasurePainter.Ruby);
         Icon("icon_diamond", TreasurePainter.Diamond);
@@ -45,6 +62,7 @@ internal static class SpriteCatalogue
         Icon("flag_en", FlagPainter.English);
         Icon("badge_x2", IconPainter.DoubleBadge);
 
+        book["banner_house"] = new SpriteRecipe(BannerPainter.Width, BannerPainter.Height, BannerPainter.Paint);
         Ui("panel", UiPainter.Panel);
         Ui("button", UiPainter.Button);
         Ui("button_green", UiPainter.GreenButton);
