@@ -12,7 +12,8 @@ public static class SimBench
     public static int Run(TextWriter stdout)
     {
         var json = new JsonLine(stdout);
-        using var session = new SimSession(SimServices.CreateWorld(Path.GetTempPath()), 1);
+        var memory = new DoorSmash.Game.services.MemoryPreferenceStore();
+        using var session = new SimSession(new SimWorld(Path.GetTempPath(), (_, _) => memory), 1);
         session.World.OpenStore(session.Log);
         var store = session.World.Store;
         store.SetInt("ilkGiris", 0);

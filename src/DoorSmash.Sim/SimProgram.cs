@@ -9,7 +9,7 @@ public static class SimProgram
 {
     public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] | --bench";
 
-    /// <summary>Opens the store a launch plays on; when unset, one store in memory serves every launch of the run.</summary>
+    /// <summary>Opens the store a launch plays on; when unset, the SQLite save in the data folder.</summary>
     public static Func<string, DebugLog, IPreferenceStore>? OpenStore { get; set; }
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr)

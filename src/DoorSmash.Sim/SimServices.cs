@@ -1,11 +1,13 @@
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.services;
+using DoorSmash.Platform.Storage;
+
 namespace DoorSmash.Sim;
 
-/// <summary>Puts the runner's world together: the durable store in the data folder and the scripted outside world.</summary>
+/// <summary>Puts the runner's world together: the game's own SQLite save in the data folder and the scripted outside world.</summary>
 public static class SimServices
 {
-    public static SimWorld CreateWorld(string dataDir)
-    {
-        var memory = new DoorSmash.Game.services.MemoryPreferenceStore();
-        return new SimWorld(dataDir, SimProgram.OpenStore ?? ((_, _) => memory));
-    }
+    public static SimWorld CreateWorld(string dataDir) => new(dataDir, SimProgram.OpenStore ?? OpenSave);
+
+    private static IPreferenceStore OpenSave(string dataDir, DebugLog log) => new SqlitePreferenceStore(new DataFolder(dataDir), log);
 }
