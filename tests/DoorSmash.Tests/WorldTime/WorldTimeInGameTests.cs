@@ -1,0 +1,73 @@
+using DoorSmash.Game.core;
+using DoorSmash.Game.services;
+using DoorSmash.Platform.WorldTime;
+using DoorSmash.Tests.Support;
+
+namespace DoorSmash.Tests.WorldTime;
+
+/// <summary>The game asking a real HTTP server on this machine for the day, through the real client.</summary>
+public class WorldTimeInGameTests
+{
+    private static GameRig Launch(TestHttpServer server, WorldTimeClient client, IPreferenceStore? store = null) =>
+        GameRig.WithServices(
+            (_, s, c) => OfflineServices.Create(s, c) with
+            {
+                WorldTime = client,
+                Settings = GameSettings.ForTests with { WorldTimeBaseAddress = server.BaseAddress },
+            },
+            store).Launch();
+
+    /// <summary>Runs frames until the line is logged; the request completes in the background meanwhile.</summary>
+    private static async Task StepUntilLogged(GameRig rig, Func<string, bool> line)
+    {
+        for (var i = 0; i < 2000 && !rig.Log.Lines.Any(line); i++)
+        {
+            rig.Step();
+            await Task.Delay(5);
+        }
+
+        Assert.Contains(rig.Log.Lines, l => line(l));
+    }
+
+    [Fact]
+    public async Task ASaturdayAnswerMakesItTheRewardDay()
+    {
+        var body = ScriptedWorldTime.WinterBodyFor(new DateTime(2026, 12, 19, 16, 45, 0));
+        await using var server = new TestHttpServer(TestHttpServer.Answer(200, "OK", body));
+        using var client = new WorldTimeClient();
+        var rig = Launch(server, client);
+        await StepUntilLogged(rig, l => l == body);
+        Assert.True(rig.Game.rewardDay);
+        Assert.True(rig.Store.ReadBool("rewardDay", false));
+        Assert.Equal(["GET /api/timezone/America/Los_Angeles HTTP/1.1"], server.RequestLines);
+    }
+
+    [Fact]
+    public async Task FramesGoOnWhileTheServerIsSilentAndItsFailureIsLogged()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("rewardDay", 1);
+        await using var server = new TestHttpServer(TestHttpServer.Stall());
+        using var client = new WorldTimeClient(TimeSpan.FromMilliseconds(400));
+        var rig = Launch(server, client, store);
+        rig.Step(30);
+        Assert.True(rig.Game.rewardDay);
+
+        await StepUntilLogged(rig, l => l.StartsWith("ERROR: Request timeout", StringComparison.Ordinal));
+        Assert.False(rig.Game.rewardDay);
+        Assert.True(store.ReadBool("rewardDay", false));
+        rig.Step(10);
+    }
+
+    [Fact]
+    public async Task AServerErrorIsLoggedAndTheGameGoesOn()
+    {
+        await using var server = new TestHttpServer(TestHttpServer.Answer(500, "Internal Server Error", "oops", "text/plain"));
+        using var client = new WorldTimeClient();
+        var rig = Launch(server, client).WaitForDoor();
+        await StepUntilLogged(rig, l => l == "ERROR: HTTP 500 Internal Server Error");
+        Assert.False(rig.Game.rewardDay);
+        rig.BreakDoor();
+        Assert.True(rig.Game.coin > 0);
+    }
+}
