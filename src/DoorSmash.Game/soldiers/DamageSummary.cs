@@ -92,9 +92,8 @@ public sealed class DamageSummary
         float.IsPositiveInfinity(damage) ? Infinite(english) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(damage));
 
     private static string Factor(float f, bool english) =>
-        "x" + (float.IsPositiveInfinity(f) ? Infinite(english)
-            : f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture)
-            : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(f)));
+        float.IsPositiveInfinity(f) ? Infinite(english)
+            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(f)));
 
     private static string Infinite(bool english) => english ? "infinite" : "sonsuz";
 }

@@ -154,12 +154,15 @@ public sealed partial class GameManager
             }
             else
             {
+                // Zero stays zero under an infinite factor: 0 × ∞ would be NaN, and a NaN hit leaves a door unbreakable.
                 var factor = SoldierRoster.SpecialFactor(i, level);
-                doorDamage *= factor;
-                autoDoorDamage *= factor;
+                doorDamage = Multiply(doorDamage, factor);
+                autoDoorDamage = Multiply(autoDoorDamage, factor);
             }
         }
     }
+
+    private static float Multiply(float damage, float factor) => damage == 0 ? 0 : damage * factor;
 
     /// <summary>Opens or closes the soldier shop; while it is open no door takes taps or automatic hits.</summary>
     public void Soldier()

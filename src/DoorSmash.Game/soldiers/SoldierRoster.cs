@@ -17,11 +17,11 @@ public static class SoldierRoster
     /// <summary>Names shown in the rows, in row order: the punch soldier first, hammerhead and catapult at 20 and 21.</summary>
     public static readonly string[] Names =
     [
-        "Puncher", "Recruit", "Axeman", "Spearman", "Archer",
-        "Crossbowman", "Swordsman", "Shieldbearer", "Halberdier", "Ram Crew",
-        "Knight", "Berserker", "Musketeer", "Grenadier", "Sapper",
-        "Cannoneer", "Paladin", "Warlord", "Titan", "Dragon Rider",
-        "Hammerhead", "Catapult", "Wizard", "Golem", "Phoenix",
+        "Brawler", "Clubber", "Recruit", "Spearman", "Axeman",
+        "Archer", "Maceman", "Knight", "Hoplite", "Corsair",
+        "Halberdier", "Berserker", "Crusader", "Trident Guard", "Dark Knight",
+        "Paladin", "Ranger", "Jarl", "Royal Guard", "Champion",
+        "Hammerhead", "Catapult", "Wizard", "Dragon Knight", "High King",
     ];
 
     /// <summary>Per-level factors of the five special soldiers (rows 20 to 24).</summary>
