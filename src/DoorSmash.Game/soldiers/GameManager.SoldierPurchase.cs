@@ -82,8 +82,14 @@ public sealed partial class GameManager
             return false;
         }
 
+        if (!CanLevelUp(p, level))
+        {
+            Engine.Log.Log($"soldier {p} is at its highest level {level}; nothing bought");
+            return false;
+        }
+
         var currency = SoldierRoster.PaidWith(p);
-        if (BalanceOf(currency) < price || !CanLevelUp(p, level))
+        if (BalanceOf(currency) < price)
         {
             Engine.Log.Log($"soldier {p} at level {level} costs {price} {currency}, the balance is {BalanceOf(currency)}; nothing bought");
             return false;

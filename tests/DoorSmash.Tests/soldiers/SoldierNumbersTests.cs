@@ -130,6 +130,21 @@ public class SoldierNumbersTests
     }
 
     [Fact]
+    public void The_upgrade_that_makes_the_damage_infinite_shows_it_held_at_the_largest_count()
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 397)), diamond: 750)).Launch();
+        rig.ToggleSoldierPanel();
+
+        Assert.True(rig.PressRow(24));
+
+        Assert.True(float.IsPositiveInfinity(rig.Game.doorDamage));
+        Assert.Equal("2.1B", rig.Game.txtDoorDamage.text);
+        Assert.Equal("1", rig.Game.txtPunchDamage.text);
+        Assert.Equal(0L, rig.Game.diamond);
+    }
+
+    [Fact]
     public void The_last_special_soldier_at_level_one_multiplies_tap_and_automatic_damage_but_not_the_punch()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 1)))).Launch();
