@@ -2,9 +2,27 @@ using System.Globalization;
 
 namespace DoorSmash.Platform.Games;
 
-/// <summary>The sign-in dialog's answers and signing out.</summary>
+/// <summary>The sign-in dialog's answers, signing out, and closing the service's screens.</summary>
 public sealed partial class LocalGamesService
 {
+    /// <summary>Closes the screen on top (Esc): the sign-in dialog as Cancel, or the leaderboard. False when none is open.</summary>
+    public bool CloseScreen()
+    {
+        if (screens.Dialog is { IsShown: true })
+        {
+            CancelSignIn();
+            return true;
+        }
+
+        if (screens.Leaderboard is { IsShown: true })
+        {
+            screens.HideLeaderboard();
+            return true;
+        }
+
+        return false;
+    }
+
     private void PickProfile(int slot)
     {
         if (slot >= profiles.Count)
