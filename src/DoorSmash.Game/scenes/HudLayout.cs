@@ -29,9 +29,9 @@ public static class HudLayout
     private static void BuildCurrencies(GameObject ui, GameManager gm)
     {
         var bar = Picture(ui, "topBar", 270, 34, 540, 68, null, Color.FromRgb(18, 14, 24, 0.78f)).gameObject;
-        gm.txtcoin = Currency(bar, "txtcoin", 95, "icon_coin", withBadge: true);
-        gm.txtRuby = Currency(bar, "txtRuby", 270, "icon_ruby", withBadge: false);
-        gm.txtdiamond = Currency(bar, "txtdiamond", 445, "icon_diamond", withBadge: false);
+        gm.txtcoin = Currency(bar, "txtcoin", -175, "icon_coin", withBadge: true);
+        gm.txtRuby = Currency(bar, "txtRuby", 0, "icon_ruby", withBadge: false);
+        gm.txtdiamond = Currency(bar, "txtdiamond", 175, "icon_diamond", withBadge: false);
     }
 
     /// <summary>A currency amount: child 0 its icon, child 1 (gold only) the x2 badge.</summary>
@@ -56,10 +56,11 @@ public static class HudLayout
         gm.backLevel = PushButton(line, "backLevel", -150, 0, 54, 54, "icon_back");
         gm.nextLevel = PushButton(line, "nextLevel", 150, 0, 54, 54, "icon_next");
 
-        // No image on the toggle itself: its first image is the leaf of manual mode, hidden while fire mode is on.
+        // The toggle carries no image of its own: its first image is the lock of manual mode, drawn over the
+        // automatic-mode icon beneath it and hidden while automatic mode is on.
+        Picture(line, "autoLevelIcon", 226, 0, 58, 58, "icon_auto");
         var toggleObject = Node(line, "autoLevel", 226, 0, 58, 58);
-        Picture(toggleObject, "autoLevelLeaf", 0, 0, 58, 58, "icon_auto_off");
-        Picture(toggleObject, "autoLevelFire", 0, 0, 58, 58, "icon_auto");
+        Picture(toggleObject, "autoLevelLock", 14, 14, 34, 34, "icon_lock");
         gm.autoLevel = toggleObject.AddComponent(new Toggle { isOn = true });
         gm.autoLevel.AddListener(gm.autoLevelChange);
 
@@ -74,8 +75,10 @@ public static class HudLayout
     /// <summary>The boost and boss buttons; each one's child 0 is its countdown, shown while it cools down.</summary>
     private static void BuildTimerButtons(GameObject ui, GameManager gm)
     {
-        gm.coinxButton = TimerButton(ui, "coinxButton", 488, 330, "icon_x2coin", gm.btnCoinX);
-        gm.damagexButton = TimerButton(ui, "damagexButton", 488, 430, "icon_x2damage", gm.btnDamageX);
+        gm.coinxButton = TimerButton(ui, "coinxButton", 488, 330, "icon_coin", gm.btnCoinX);
+        Picture(gm.coinxButton.gameObject, "coinxButtonBadge", 24, -24, 36, 36, "badge_x2");
+        gm.damagexButton = TimerButton(ui, "damagexButton", 488, 430, "icon_damage", gm.btnDamageX);
+        Picture(gm.damagexButton.gameObject, "damagexButtonBadge", 24, -24, 36, 36, "badge_x2");
         gm.gaindiamondButton = TimerButton(ui, "gaindiamondButton", 488, 530, "icon_video", gm.btnGainDiamond);
         gm.bossButton = TimerButton(ui, "bossButton", 52, 330, "icon_boss", gm.btnBoss);
         gm.leaderButton = PushButton(ui, "leaderButton", 52, 430, 78, 78, "icon_leaderboard");

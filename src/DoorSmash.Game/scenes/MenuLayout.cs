@@ -93,7 +93,7 @@ public static class MenuLayout
         var entries = viewport.AddChild("whatsparent");
         entries.Size = new Vector2(viewport.Size.X, HelpEntries * HelpEntryHeight);
         gm.whatsparent = entries;
-        string[] icons = ["icon_leaderboard", "icon_coin", "icon_diamond", "icon_ruby", "icon_boss", "icon_auto_off", "icon_auto"];
+        string[] icons = ["icon_leaderboard", "icon_coin", "icon_diamond", "icon_ruby", "icon_boss", "icon_lock", "icon_auto"];
         var w = viewport.Size.X - 16;
         for (var i = 0; i < HelpEntries; i++)
         {
