@@ -61,7 +61,7 @@ public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or NotSupportedException)
         {
-            return Error(e.Message);
+            return Error(e.InnerException is { } cause && cause.Message != e.Message ? e.Message + " (" + cause.Message + ")" : e.Message);
         }
     }
 

@@ -163,6 +163,21 @@ public class BossFightTests
     }
 
     [Fact]
+    public void ASavedFightClockLongerThanAFightIsLoggedAndRestartedAtNinetySeconds()
+    {
+        var store = new MemoryPreferenceStore();
+        store.WriteBool("isBoss", true);
+        store.SetInt("bossCountDown", 5000);
+        store.SetInt("bossCountDownSecond", 7);
+        var rig = GameRig.Scripted(store).Launch();
+        Assert.True(rig.Game.isBoss);
+        Assert.Equal("0:01:30", rig.Game.timetext.text);
+        Assert.Contains(rig.Log.Lines, l => l.Contains("saved boss fight clock 5000/7", StringComparison.Ordinal));
+        rig.RunSeconds(90);
+        Assert.False(rig.Game.isBoss);
+    }
+
+    [Fact]
     public void TheCooldownEndsAfterADayAndASecondFightAddsToTheScore()
     {
         var rig = GameRig.Scripted().Launch().WaitForDoor();
