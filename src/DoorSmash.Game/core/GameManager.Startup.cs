@@ -21,7 +21,7 @@ public sealed partial class GameManager
         unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", Now);
         unbiasedRemaining = Now - unbiasedTimerEndTimestamp;
 
-        bossTimeStamp = RestoreTimer("bossDailyTimer", bossButton, bossCountdown, TimeSpan.MaxValue, out bossRemaining);
+        bossTimeStamp = RestoreTimer("bossDailyTimer", bossButton, bossCountdown, TimeSpan.FromSeconds(BossCooldownSeconds), out bossRemaining);
         coinxTimeStamp = RestoreTimer("coinxTimer", coinxButton, coinxCountdown, BoostLength, out coinxRemaining);
         damagexTimeStamp = RestoreTimer("damagexTimer", damagexButton, damagexCountdown, BoostLength, out damagexRemaining);
         diamondTimeStamp = RestoreTimer("diamondTimer", gaindiamondButton, diamondCountdown, BoostLength, out diamondRemaining);
