@@ -27,11 +27,10 @@ public sealed partial class GameManager
 
     public IEnumerator<Wait?> GetJson()
     {
-        var request = FetchWorldTime(Services.Settings.WorldTimeBaseAddress + WorldTimePath);
+        var request = StartWorldTimeRequest(Services.Settings.WorldTimeBaseAddress + WorldTimePath);
         yield return new WaitForTask(request);
 
-        // The request has completed: reading its answer does not wait.
-        var answer = request.GetAwaiter().GetResult();
+        var answer = AnswerOf(request);
         if (answer.Error is not null || answer.Body is null)
         {
             Engine.Log.Log("ERROR: " + (answer.Error ?? "the answer has no body"));
@@ -97,15 +96,21 @@ public sealed partial class GameManager
     }
 
     /// <summary>The world-time GET; a client that throws is taken as a failed request.</summary>
-    private async Task<WebAnswer> FetchWorldTime(string url)
+    private Task<WebAnswer> StartWorldTimeRequest(string url)
     {
         try
         {
-            return await Services.WorldTime.GetAsync(url).ConfigureAwait(false);
+            return Services.WorldTime.GetAsync(url);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return new WebAnswer(e.GetType().Name + ": " + e.Message, null);
+            return Task.FromResult(new WebAnswer(e.GetType().Name + ": " + e.Message, null));
         }
     }
+
+    /// <summary>The answer of a completed request; reading it does not wait.</summary>
+    private static WebAnswer AnswerOf(Task<WebAnswer> completed) =>
+        completed.IsCompletedSuccessfully
+            ? completed.GetAwaiter().GetResult()
+            : new WebAnswer(completed.Exception?.GetBaseException().Message ?? "the request was cancelled", null);
 }

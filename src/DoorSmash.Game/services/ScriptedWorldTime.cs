@@ -53,7 +53,8 @@ public sealed class ScriptedWorldTime : IWorldTimeClient
             return Task.FromResult(Next);
         }
 
-        var pending = new TaskCompletionSource<WebAnswer>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run inside Release, so the answer has arrived when Release returns.
+        var pending = new TaskCompletionSource<WebAnswer>();
         held.Add(pending);
         return pending.Task;
     }
