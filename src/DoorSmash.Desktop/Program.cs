@@ -1,5 +1,5 @@
 using DoorSmash.Desktop.Hosting;
-using DoorSmash.Game.scenes;
+using DoorSmash.Desktop.Composition;
 
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
@@ -13,6 +13,4 @@ if (options.ShowHelp)
     return 0;
 }
 
-using var host = new DesktopHost(options);
-host.Engine.Scenes.Register(0, new PlaceholderSceneBuilder());
-return host.Run();
+return DesktopGame.Run(options);

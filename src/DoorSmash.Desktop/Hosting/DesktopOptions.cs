@@ -6,7 +6,7 @@ namespace DoorSmash.Desktop.Hosting;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: DoorSmash [--help] [--data-dir DIR] [--scene INDEX] [--screenshot FILE.png [--after SECONDS]] [--quit-after SECONDS]";
+        "usage: DoorSmash [--help] [--data-dir DIR] [--scene INDEX] [--screenshot FILE.png [--after SECONDS]] [--quit-after SECONDS] [--world-time-base URL]";
 
     /// <summary>Folder for the save, the log and the window placement; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
@@ -23,6 +23,9 @@ public sealed record DesktopOptions
 
     /// <summary>The game quits by itself (as if closed) after this many seconds.</summary>
     public double? QuitAfter { get; init; }
+
+    /// <summary>Asks the world time of this address instead of the one the build names (tests point it at this machine).</summary>
+    public string? WorldTimeBase { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -57,6 +60,9 @@ public sealed record DesktopOptions
                     break;
                 case "--after" when TryParseSeconds(value, out var after):
                     options = options with { ScreenshotAfter = after };
+                    break;
+                case "--world-time-base" when Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https":
+                    options = options with { WorldTimeBase = value.TrimEnd('/') };
                     break;
                 case "--quit-after" when TryParseSeconds(value, out var quit):
                     options = options with { QuitAfter = quit };

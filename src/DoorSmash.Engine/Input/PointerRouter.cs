@@ -174,7 +174,6 @@ public sealed class PointerRouter
 
     private static void OnWheel(SceneGraph scene, Vector2 p, float notches)
     {
-        var view = UiHitTest.Find(scene.Ui, p)?.GetComponentInParent<ScrollView>();
-        view?.ScrollBy(-notches * 60f);
+        UiHitTest.FindScrollView(scene.Ui, p)?.ScrollBy(-notches * 60f);
     }
 }

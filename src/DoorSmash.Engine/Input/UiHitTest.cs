@@ -14,6 +14,32 @@ public static class UiHitTest
         return hit;
     }
 
+    /// <summary>The frontmost scrolling list whose viewport holds the point, gaps between its rows included.</summary>
+    public static ScrollView? FindScrollView(GameObject root, Vector2 point)
+    {
+        ScrollView? found = null;
+        VisitViews(root, point, ref found);
+        return found;
+    }
+
+    private static void VisitViews(GameObject o, Vector2 point, ref ScrollView? found)
+    {
+        if (!o.ActiveSelf || o.LocalScale.X == 0 || o.LocalScale.Y == 0)
+        {
+            return;
+        }
+
+        if (o.GetComponent<ScrollView>() is { } view && Contains(o, point))
+        {
+            found = view;
+        }
+
+        foreach (var child in o.Children)
+        {
+            VisitViews(child, point, ref found);
+        }
+    }
+
     public static bool Contains(GameObject o, Vector2 point)
     {
         var c = o.Position;

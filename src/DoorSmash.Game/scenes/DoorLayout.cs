@@ -20,6 +20,12 @@ public static class DoorLayout
 
     public static void Build(GameObject world, GameObject camera, GameManager gm)
     {
+        // The backdrop sits behind the doors in the world, a little larger than the screen so that a camera shake never shows its edge.
+        var backdrop = world.AddChild("background");
+        backdrop.LocalPosition = new Vector3(camera.Position.X, camera.Position.Y, 10);
+        backdrop.Size = new Vector2(7.0f, 12.3f);
+        backdrop.AddComponent(new Image("background") { RaycastTarget = false });
+
         gm.doors = new GameObject[DoorCount];
         for (var i = 0; i < DoorCount; i++)
         {

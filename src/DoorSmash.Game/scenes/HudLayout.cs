@@ -17,7 +17,6 @@ public static class HudLayout
 
     public static void Build(GameObject ui, GameManager gm)
     {
-        Picture(ui, "background", 270, 480, 540, 960, "background");
         BuildCurrencies(ui, gm);
         BuildLevelLine(ui, gm);
         BuildTimerButtons(ui, gm);

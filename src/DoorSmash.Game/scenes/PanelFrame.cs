@@ -10,8 +10,8 @@ namespace DoorSmash.Game.scenes;
 public static class PanelFrame
 {
     public const float Width = 520;
-    public const float Height = 690;
-    public const float ShownY = 452;
+    public const float Height = 660;
+    public const float ShownY = 468;
 
     public static readonly Vector3 Shown = new(270, ShownY, 0);
     public static readonly Vector3 Hidden = new(270, 960 + (Height / 2) + 20, 0);
