@@ -49,6 +49,9 @@ public sealed partial class GameManager
         Engine.StartTask(bossCountDownCounter(), this);
 
         bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
+
+        // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
+        WriteTimestamp("bossDailyTimer", bossTimeStamp);
         bossRemaining = bossTimeStamp - Now;
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;

@@ -207,6 +207,25 @@ public class BossFightTests
     }
 
     [Fact]
+    public void AGameKilledDuringTheFightResumesItWithItsScoreAndCooldown()
+    {
+        var store = new MemoryPreferenceStore();
+        var clock = new ManualClock(new DateTime(2026, 12, 16, 9, 0, 0, DateTimeKind.Local));
+        var first = GameRig.Scripted(store, clock).Launch().WaitForDoor();
+        first.Press("bossButton");
+        first.RunSeconds(1);
+        first.TapBoss(2);
+        var score = first.Game.bossScore;
+        first.RunSeconds(5);
+
+        var second = GameRig.Scripted(store, clock).Launch();
+        Assert.True(second.Game.isBoss);
+        Assert.Equal(score, second.Game.bossScore);
+        Assert.False(second.Game.bossButton.interactable);
+        Assert.StartsWith("23 : 59 :", GameRig.CountdownText(second.Game.bossButton), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFightResumedAfterTheCooldownRanOutCannotBeStartedTwice()
     {
         var store = new MemoryPreferenceStore();
