@@ -1,11 +1,15 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace DoorSmash.Desktop.Art;
 
 /// <summary>
 /// A picture of Width x Height pixels that painters draw on in design units: the design box
 /// (DesignWidth x DesignHeight) is stretched over the pixels, so one painter serves every size.
-/// Pixels hold straight-alpha colour and start fully transparent.
+/// Pixels hold straight-alpha colour and start fully transparent. The pixel store is pooled (fresh large
+/// arrays cost more than painting a small sprite): dispose the canvas when done with it.
 /// </summary>
-public sealed class Canvas
+public sealed class Canvas : IDisposable
 {
     private const long ParallelArea = 12_000;
     private readonly float[] _px;
@@ -22,7 +26,8 @@ public sealed class Canvas
         _sx = width / designWidth;
         _sy = height / designHeight;
         _unit = MathF.Min(_sx, _sy);
-        _px = new float[width * height * 4];
+        _px = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(_px, 0, width * height * 4);
     }
 
     public int Width { get; }
@@ -55,6 +60,7 @@ public sealed class Canvas
         const int tile = 8;
         var reach = tile * 0.7072f + ramp;
         var rows = (y1 - y0) / tile + 1;
+        [MethodImpl(Jit.Hot)]
         void Band(int row)
         {
             var ty = y0 + row * tile;
@@ -91,7 +97,7 @@ public sealed class Canvas
     }
 
     /// <summary>Paints through a coverage mask of this canvas's size.</summary>
-    public void FillMask(Mask mask, Paint paint) => Parallel.For(0, Height, py =>
+    public void FillMask(Mask mask, Paint paint) => Parallel.For(0, Height, [MethodImpl(Jit.Hot)] (py) =>
     {
         for (var px = 0; px < Width; px++)
         {
@@ -107,13 +113,23 @@ public sealed class Canvas
         ((int)MathF.Round(r.X0 * _sx), (int)MathF.Round(r.Y0 * _sy),
          Math.Max(1, (int)MathF.Round(r.Width * _sx)), Math.Max(1, (int)MathF.Round(r.Height * _sy)));
 
-    /// <summary>
-    /// The picture as RGBA bytes, row by row from the top. Fully transparent pixels take the colour of a
-    /// painted neighbour so that filtered edges do not darken towards black.
-    /// </summary>
+    public void Dispose() => ArrayPool<float>.Shared.Return(_px);
+
     public byte[] ToRgba8()
     {
         var bytes = new byte[Width * Height * 4];
+        CopyRgba8(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Writes the picture as RGBA bytes, row by row from the top, into a span of Width x Height x 4 bytes.
+    /// Fully transparent pixels take the colour of a painted neighbour so that filtered edges do not darken
+    /// towards black.
+    /// </summary>
+    public void CopyRgba8(Span<byte> bytes)
+    {
+        if (bytes.Length < Width * Height * 4) throw new ArgumentException("the span is smaller than the picture", nameof(bytes));
         for (var py = 0; py < Height; py++)
         {
             for (var px = 0; px < Width; px++)
@@ -126,7 +142,6 @@ public sealed class Canvas
                 bytes[i + 3] = ToByte(_px[i + 3]);
             }
         }
-        return bytes;
     }
 
     private int PaintedNeighbour(int px, int py)
@@ -143,6 +158,7 @@ public sealed class Canvas
         return here;
     }
 
+    [MethodImpl(Jit.Hot)]
     private void Blend(int px, int py, Rgba c, float cover)
     {
         var a = c.A * cover;
@@ -164,6 +180,7 @@ public sealed class Canvas
         _px[i + 3] = oa;
     }
 
+    [MethodImpl(Jit.Hot)]
     private void Add(int px, int py, Rgba c, float cover)
     {
         var a = c.A * cover;

@@ -48,14 +48,14 @@ public static class DoorPainter
             DoorFrame.Timber => Paints.Wood(colour, colour.Scale(0.72f), 5f, seed),
             _ => Paints.Metal(colour.Lighten(0.25f), colour.Scale(0.6f), g.Outer.Y0, g.Outer.Y1, seed),
         };
-        c.Fill(frame, surface);
         // Bevel: the outer edge catches light, the inner edge falls into the doorway's shadow.
         c.Fill(frame, (x, y) =>
         {
-            var toOuter = -g.OuterShape.Distance(x, y);
+            var colour = surface(x, y);
             var toInner = g.LeafShape.Distance(x, y);
-            if (toInner < 5f) return Rgba.Black.WithAlpha((5f - toInner) / 5f * 0.5f);
-            return toOuter < 4f ? Rgba.White.WithAlpha((4f - toOuter) / 4f * 0.22f) : Rgba.Clear;
+            if (toInner < 5f) return colour.Darken((5f - toInner) / 5f * 0.5f);
+            var toOuter = -g.OuterShape.Distance(x, y);
+            return toOuter < 4f ? colour.Lighten((4f - toOuter) / 4f * 0.22f) : colour;
         });
         if (style.Frame == DoorFrame.Metal) FrameRivets(c, g, colour);
     }

@@ -17,7 +17,7 @@ public static class DoorStyles
         new(DoorSurface.Panels, false, 0x44944E, 0x245A2C, DoorFrame.Stone, 0x8E8A80, 0xE6B443, DoorTrim.Window, DoorHandle.Knob),
         new(DoorSurface.Planks, true, 0x3A2E26, 0x18120E, DoorFrame.Stone, 0x4E4A48, 0xE8B840, DoorTrim.Bands | DoorTrim.Studs, DoorHandle.Ring),
         new(DoorSurface.Crystal, true, 0xCDEFFC, 0x5AA8DC, DoorFrame.Stone, 0x9AB8CC, 0xE8F4FF, DoorTrim.None, DoorHandle.Knob),
-        new(DoorSurface.Panels, true, 0x8440A6, 0x4A1A66, DoorFrame.Metal, 0xC89A3A, 0xF2C55A, DoorTrim.Studs, DoorHandle.Knob),
+        new(DoorSurface.Panels, true, 0x8440A6, 0x4A1A66, DoorFrame.Metal, 0xC89A3A, 0xF2C55A, DoorTrim.None, DoorHandle.Knob),
         new(DoorSurface.Plate, false, 0xA8603E, 0x5A2A16, DoorFrame.Metal, 0x4A3A34, 0x6A4A3A, DoorTrim.Bands | DoorTrim.Rivets, DoorHandle.Bar),
         new(DoorSurface.Carved, true, 0xE6C690, 0xA8804A, DoorFrame.Stone, 0xC4A478, 0xB07A3A, DoorTrim.Emblem, DoorHandle.Ring),
         new(DoorSurface.Panels, false, 0xB02A3E, 0x6A1222, DoorFrame.Timber, 0xF2EEE4, 0xE6B443, DoorTrim.Window, DoorHandle.Knob),

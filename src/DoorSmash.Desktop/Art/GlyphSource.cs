@@ -10,6 +10,9 @@ namespace DoorSmash.Desktop.Art;
 /// </summary>
 public sealed unsafe class GlyphSource
 {
+    // Below this a glyph is a smudge, and raylib's loader complains about the size.
+    private const int MinimumPixels = 6;
+
     private readonly Lazy<byte[]?> _font;
     private readonly Dictionary<(int Codepoint, int Size), GlyphBitmap?> _cache = [];
     private readonly Lock _gate = new();
@@ -38,6 +41,7 @@ public sealed unsafe class GlyphSource
     /// <summary>One glyph scaled to fill a pixel box (keeping its shape) and centred in it.</summary>
     public bool Stamp(Mask mask, int codepoint, (int X, int Y, int W, int H) box)
     {
+        if (box.W < MinimumPixels || box.H < MinimumPixels) return false;
         var probe = Rasterise(codepoint, 200);
         if (probe is null || probe.Width == 0 || probe.Height == 0) return false;
         var size = (int)(200f * MathF.Min(box.W / (float)probe.Width, box.H / (float)probe.Height));
@@ -50,8 +54,9 @@ public sealed unsafe class GlyphSource
     /// <summary>A line of text at the largest size that fits the box, centred in it.</summary>
     public bool StampText(Mask mask, string text, (int X, int Y, int W, int H) box)
     {
+        if (box.W < MinimumPixels || box.H < MinimumPixels) return false;
         var size = box.H;
-        while (size > 4 && Measure(text, size).Width > box.W) size = size * 9 / 10;
+        while (size > MinimumPixels && Measure(text, size).Width > box.W) size = size * 9 / 10;
         var (width, top, bottom) = Measure(text, size);
         if (width == 0) return false;
         var penX = box.X + (box.W - width) / 2;

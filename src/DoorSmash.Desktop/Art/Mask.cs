@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace DoorSmash.Desktop.Art;
 
 /// <summary>Coverage 0..1 per pixel, used for glyphs, which come as bitmaps rather than distances.</summary>

@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace DoorSmash.Desktop.Art;
 
 /// <summary>Repeatable value noise for grain, stone and grime; the same seed always gives the same picture.</summary>
 public static class Noise
 {
     /// <summary>A hash of a lattice point to 0..1.</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -16,6 +18,7 @@ public static class Noise
     }
 
     /// <summary>Smooth noise 0..1 with features about one unit apart.</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Value(float x, float y, int seed)
     {
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -30,6 +33,7 @@ public static class Noise
     }
 
     /// <summary>Several octaves of value noise, 0..1.</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Fractal(float x, float y, int seed, int octaves = 3)
     {
         float sum = 0f, amp = 0.5f, norm = 0f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace DoorSmash.Desktop.Art;
 
 /// <summary>A colour with straight (not premultiplied) alpha, each channel 0 to 1.</summary>
@@ -27,6 +28,7 @@ public readonly record struct Rgba
 
     public Rgba WithAlpha(float alpha) => new(R, G, B, alpha);
 
+    [MethodImpl(Jit.Hot)]
     public static Rgba Lerp(Rgba a, Rgba b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

@@ -1,13 +1,14 @@
+using System.Runtime.CompilerServices;
 namespace DoorSmash.Desktop.Art;
 
 /// <summary>Makers of the basic shapes, all in design units.</summary>
 public static class Shapes
 {
     public static Shape Circle(float cx, float cy, float r) =>
-        new(new RectF(cx - r, cy - r, cx + r, cy + r), (x, y) => Length(x - cx, y - cy) - r);
+        new(new RectF(cx - r, cy - r, cx + r, cy + r), [MethodImpl(Jit.Hot)] (x, y) => Length(x - cx, y - cy) - r);
 
     public static Shape Ellipse(float cx, float cy, float rx, float ry) =>
-        new(new RectF(cx - rx, cy - ry, cx + rx, cy + ry), (x, y) =>
+        new(new RectF(cx - rx, cy - ry, cx + rx, cy + ry), [MethodImpl(Jit.Hot)] (x, y) =>
         {
             float px = (x - cx) / rx, py = (y - cy) / ry;
             var k0 = Length(px, py);
@@ -20,7 +21,7 @@ public static class Shapes
     {
         float hx = w / 2f, hy = h / 2f, cx = x + hx, cy = y + hy;
         radius = Math.Min(radius, Math.Min(hx, hy));
-        return new(RectF.Of(x, y, w, h), (px, py) =>
+        return new(RectF.Of(x, y, w, h), [MethodImpl(Jit.Hot)] (px, py) =>
         {
             var qx = MathF.Abs(px - cx) - (hx - radius);
             var qy = MathF.Abs(py - cy) - (hy - radius);
@@ -42,7 +43,7 @@ public static class Shapes
         var bounds = new RectF(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r);
         float ex = x1 - x0, ey = y1 - y0;
         var ee = MathF.Max(ex * ex + ey * ey, 1e-9f);
-        return new(bounds, (px, py) =>
+        return new(bounds, [MethodImpl(Jit.Hot)] (px, py) =>
         {
             float wx = px - x0, wy = py - y0;
             var t = Math.Clamp((wx * ex + wy * ey) / ee, 0f, 1f);
@@ -60,7 +61,7 @@ public static class Shapes
             x0 = MathF.Min(x0, xy[2 * i]); x1 = MathF.Max(x1, xy[2 * i]);
             y0 = MathF.Min(y0, xy[2 * i + 1]); y1 = MathF.Max(y1, xy[2 * i + 1]);
         }
-        return new(new RectF(x0, y0, x1, y1), (px, py) => PolygonDistance(xy, n, px, py));
+        return new(new RectF(x0, y0, x1, y1), [MethodImpl(Jit.Hot)] (px, py) => PolygonDistance(xy, n, px, py));
     }
 
     /// <summary>A star with the given number of points, outer and inner radius, one point straight up.</summary>
@@ -79,6 +80,7 @@ public static class Shapes
 
     public static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
 
+    [MethodImpl(Jit.Hot)]
     private static float PolygonDistance(float[] v, int n, float px, float py)
     {
         var d = (px - v[0]) * (px - v[0]) + (py - v[1]) * (py - v[1]);

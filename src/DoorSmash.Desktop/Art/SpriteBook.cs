@@ -19,18 +19,18 @@ public static class SpriteBook
     /// <summary>A new RGBA image of the sprite (the caller unloads it), or false for an unknown id or size.</summary>
     public static unsafe bool TryPaint(string spriteId, int width, int height, out Image image)
     {
-        var canvas = Paint(spriteId, width, height);
+        using var canvas = Paint(spriteId, width, height);
         if (canvas is null)
         {
             image = default;
             return false;
         }
         image = Raylib.GenImageColor(width, height, Color.Blank);
-        new ReadOnlySpan<byte>(canvas.ToRgba8()).CopyTo(new Span<byte>(image.Data, width * height * 4));
+        canvas.CopyRgba8(new Span<byte>(image.Data, width * height * 4));
         return true;
     }
 
-    /// <summary>The painted canvas of a sprite, or null for an unknown id or a size below one pixel.</summary>
+    /// <summary>The painted canvas of a sprite (the caller disposes it), or null for an unknown id or a size below one pixel.</summary>
     public static Canvas? Paint(string spriteId, int width, int height)
     {
         if (width < 1 || height < 1 || !Recipes.TryGetValue(spriteId, out var recipe)) return null;
