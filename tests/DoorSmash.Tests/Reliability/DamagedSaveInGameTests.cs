@@ -1,0 +1,138 @@
+using DoorSmash.Game.core;
+using DoorSmash.Platform.Storage;
+using DoorSmash.Tests.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace DoorSmash.Tests.Reliability;
+
+/// <summary>
+/// The whole game over a damaged save file: it starts, keeps the damaged file aside, plays from the newest
+/// clean backup (or a new game when there is none), tells the player, and saves from then on.
+/// </summary>
+public sealed class DamagedSaveInGameTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly TestClock saveClock = new(new DateTimeOffset(2026, 12, 20, 9, 0, 0, TimeSpan.Zero));
+
+    private DataFolder Folder => new(temp.Combine("DoorSmash"));
+
+    public void Dispose() => temp.Dispose();
+
+    public static TheoryData<string, bool> Damages => new()
+    {
+        { "garbage", true },
+        { "garbage", false },
+        { "truncated", true },
+        { "truncated", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_save_is_kept_aside_and_the_game_goes_on_from_the_newest_backup(string damage, bool withBackup)
+    {
+        // Day one: three doors. Day two: the day's backup is taken at the start (three doors), then two more.
+        var dayOne = Play(days: 0, doors: 3);
+        Play(days: 1, doors: 2);
+        if (!withBackup)
+        {
+            Directory.Delete(Folder.BackupFolder, recursive: true);
+        }
+
+        Damage(damage);
+        var damagedBytes = File.ReadAllBytes(Folder.SaveFile);
+
+        saveClock.Now = saveClock.Now.AddDays(1);
+        using (var game = new SavedGame(Folder, saveClock))
+        {
+            Assert.NotNull(game.Store.DamagedSaveMovedTo);
+            Assert.Equal(damagedBytes, File.ReadAllBytes(game.Store.DamagedSaveMovedTo!));
+            Assert.Contains(game.StoreLog.Lines, l => l.Contains("is damaged", StringComparison.Ordinal));
+            if (withBackup)
+            {
+                Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), game.Store.RestoredFrom);
+                Assert.Equal("Your save could not be opened; the copy save-2026-12-21.db was restored.", game.Notice);
+                Assert.Equal(dayOne, (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter));
+            }
+            else
+            {
+                Assert.Null(game.Store.RestoredFrom);
+                Assert.Equal("Your save could not be opened and was set aside; a new game has begun.", game.Notice);
+                Assert.Equal((0L, 0, 1), (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter));
+            }
+
+            game.BreakDoors(1);
+            dayOne = (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter);
+        }
+
+        using var again = new SavedGame(Folder, saveClock);
+        Assert.Null(again.Store.DamagedSaveMovedTo);
+        Assert.Equal("", again.Notice);
+        Assert.Equal(dayOne, (again.Game.coin, again.Game.TotalClicks, again.Game.doorCounter));
+    }
+
+    [Fact]
+    public void Rows_of_the_wrong_kind_are_logged_and_read_as_defaults_while_every_healthy_currency_stays()
+    {
+        Play(days: 0, doors: 2);
+        using (var db = SaveFileReader.Open(Folder.SaveFile, SqliteOpenMode.ReadWrite))
+        {
+            Execute(db, "UPDATE preferences SET value = 'lots' WHERE key = 'coin_lowBits'");
+            Execute(db, "UPDATE preferences SET value = 1099511627776 WHERE key = 'TotalClicks'");
+            Execute(db, "INSERT INTO preferences (key, value) VALUES ('diamond_lowBits', x'00ff'), ('ruby_lowBits', 55), ('ruby_highBits', 0), ('level_lowBits', 2.5)");
+        }
+
+        using (var game = new SavedGame(Folder, saveClock))
+        {
+            Assert.Contains(game.StoreLog.Lines, l => l == "error: coin_lowBits holds a text, not an integer; it reads as the default");
+            Assert.Contains(game.StoreLog.Lines, l => l.StartsWith("warning: TotalClicks in the save holds 1099511627776, outside the 32-bit range", StringComparison.Ordinal));
+            Assert.Contains(game.StoreLog.Lines, l => l.StartsWith("warning: diamond_lowBits in the save holds a blob value", StringComparison.Ordinal));
+            Assert.Contains(game.StoreLog.Lines, l => l.StartsWith("warning: level_lowBits in the save holds a real value", StringComparison.Ordinal));
+            Assert.Equal(55, game.Game.ruby);
+            Assert.Equal(0, game.Game.coin);
+            Assert.Equal(0, game.Game.TotalClicks);
+            Assert.Equal(3, game.Game.doorCounter);
+            Assert.Equal(1, game.Game.level);
+            game.BreakDoors(1);
+        }
+
+        var saved = SaveFileReader.ReadAll(Folder.SaveFile);
+        Assert.IsType<long>(saved["coin_lowBits"]);
+        Assert.True((long)saved["coin_lowBits"] > 0);
+        Assert.Equal(55L, saved["ruby_lowBits"]);
+        Assert.Equal("ok", SaveFileReader.IntegrityCheck(Folder.SaveFile));
+    }
+
+    /// <summary>A day's play that breaks doors; returns the gold, clicks and door number it ended with.</summary>
+    private (long Coin, int Clicks, int Door) Play(int days, int doors)
+    {
+        saveClock.Now = new DateTimeOffset(2026, 12, 20, 9, 0, 0, TimeSpan.Zero).AddDays(days);
+        using var game = new SavedGame(Folder, saveClock);
+        game.BreakDoors(doors);
+        return (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter);
+    }
+
+    private void Damage(string damage)
+    {
+        var save = Folder.SaveFile;
+        var bytes = File.ReadAllBytes(save);
+        switch (damage)
+        {
+            case "garbage":
+                new Random(13).NextBytes(bytes);
+                File.WriteAllBytes(save, bytes);
+                break;
+            case "truncated":
+                File.WriteAllBytes(save, bytes[..(bytes.Length / 2)]);
+                break;
+            default:
+                throw new ArgumentException(damage, nameof(damage));
+        }
+    }
+
+    private static void Execute(SqliteConnection db, string sql)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
