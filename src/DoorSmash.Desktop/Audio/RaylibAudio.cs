@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using DoorSmash.Engine.Audio;
 using DoorSmash.Engine.Diagnostics;
@@ -9,18 +10,21 @@ namespace DoorSmash.Desktop.Audio;
 /// Makes audio sources heard through raylib. Clips are synthesised WAV data made into sounds on first use;
 /// a looping source plays as a music stream, a one-shot through its own alias of the clip's sound so sources
 /// sharing a clip do not cut each other off. With no sound device everything behaves as the silent backend.
+/// Synthesis takes a while (the music most), so the clips named at start are made on a background thread.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly DebugLog log;
     private readonly Func<string, byte[]?> synthesize;
+    private readonly ConcurrentDictionary<string, Lazy<byte[]?>> wavs = new(StringComparer.Ordinal);
     private readonly SilentAudio silent = new();
-    private readonly Dictionary<string, Sound?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, Sound> voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Raylib_cs.Sound?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Raylib_cs.Sound> voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, MusicStream> streams = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="synthesize">WAV bytes of a clip by id, or null for a clip with no sound.</param>
-    public RaylibAudio(DebugLog log, Func<string, byte[]?> synthesize)
+    /// <param name="preload">Clips to synthesise in the background right away.</param>
+    public RaylibAudio(DebugLog log, Func<string, byte[]?> synthesize, IReadOnlyList<string> preload)
     {
         this.log = log;
         this.synthesize = synthesize;
@@ -29,7 +33,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!HasDevice)
         {
             log.Log("audio: no device, playing silently");
+            return;
         }
+
+        _ = Task.Run(() =>
+        {
+            foreach (var id in preload)
+            {
+                Wav(id);
+            }
+        });
     }
 
     public bool HasDevice { get; }
@@ -140,7 +153,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!streams.TryGetValue(source, out var stream))
         {
-            if (synthesize(source.Clip) is not { Length: > 0 } wav)
+            if (Wav(source.Clip) is not { Length: > 0 } wav)
             {
                 // Unknown music is silence that still reports itself playing, as it would on a quiet machine.
                 silent.Play(source);
@@ -174,15 +187,31 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         stream.Playing = true;
     }
 
-    private Sound? Clip(string id)
+    /// <summary>The clip's WAV bytes, made once; a second asker waits for the first.</summary>
+    private byte[]? Wav(string id) => wavs.GetOrAdd(id, key => new Lazy<byte[]?>(() => Synthesize(key))).Value;
+
+    private byte[]? Synthesize(string id)
+    {
+        try
+        {
+            return synthesize(id);
+        }
+        catch (Exception e)
+        {
+            log.LogError($"audio: clip {id} cannot be synthesised: {e.Message}");
+            return null;
+        }
+    }
+
+    private Raylib_cs.Sound? Clip(string id)
     {
         if (clips.TryGetValue(id, out var cached))
         {
             return cached;
         }
 
-        Sound? sound = null;
-        if (synthesize(id) is { Length: > 0 } wav)
+        Raylib_cs.Sound? sound = null;
+        if (Wav(id) is { Length: > 0 } wav)
         {
             var wave = Raylib.LoadWaveFromMemory(".wav", wav);
             if (Raylib.IsWaveValid(wave))

@@ -2,6 +2,7 @@ using DoorSmash.Desktop.Art;
 using DoorSmash.Desktop.Audio;
 using DoorSmash.Desktop.Input;
 using DoorSmash.Desktop.Rendering;
+using DoorSmash.Desktop.Sound;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
@@ -51,7 +52,10 @@ public sealed class DesktopHost : IDisposable
     public SpritePainter? SpritePainter { get; set; } = SpriteBook.TryPaint;
 
     /// <summary>WAV bytes of a sound clip by id, or null for silence.</summary>
-    public Func<string, byte[]?> ClipSynthesizer { get; set; } = static _ => null;
+    public Func<string, byte[]?> ClipSynthesizer { get; set; } = SoundBank.Synthesize;
+
+    /// <summary>Clips made in the background at start, so the first play of each does not stall a frame.</summary>
+    public IReadOnlyList<string> PreloadClips { get; set; } = SoundBank.KnownIds;
 
     /// <summary>Why the game cannot open a window here, or null when it can.</summary>
     public static string? MissingDisplay()
@@ -88,10 +92,14 @@ public sealed class DesktopHost : IDisposable
             return ExitFailure;
         }
 
-        var audio = new RaylibAudio(Log, ClipSynthesizer);
+        var audio = new RaylibAudio(Log, ClipSynthesizer, PreloadClips);
         var renderer = new SceneRenderer(GameFont.Load(Log), SpritePainter);
         Engine.Audio = audio;
-        Engine.SceneActivated += _ => renderer.Forget();
+        Engine.SceneActivated += scene =>
+        {
+            renderer.Forget();
+            Log.Log($"scene {scene.Name} active");
+        };
         Raylib.SetTargetFPS(Engine.TargetFrameRate);
 
         var code = ExitOk;

@@ -33,9 +33,9 @@ public readonly record struct DrawLook(float Scale, Vector2 Offset, bool Greyed)
         if (Greyed)
         {
             var grey = (0.3f * r) + (0.59f * g) + (0.11f * b);
-            r = ((r + grey) / 2) * 0.62f;
-            g = ((g + grey) / 2) * 0.62f;
-            b = ((b + grey) / 2) * 0.62f;
+            r = ((0.25f * r) + (0.75f * grey)) * 0.7f;
+            g = ((0.25f * g) + (0.75f * grey)) * 0.7f;
+            b = ((0.25f * b) + (0.75f * grey)) * 0.7f;
         }
 
         return new Raylib_cs.Color(ToByte(r), ToByte(g), ToByte(b), ToByte(c.A * fade));

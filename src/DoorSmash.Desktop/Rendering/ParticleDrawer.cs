@@ -12,6 +12,7 @@ public static class ParticleDrawer
 {
     private const int SparkCount = 14;
     private const int SplinterCount = 18;
+    private const int BossSplinterCount = 30;
     private const int PuffCount = 10;
     private const float Gravity = 1500f;
 
@@ -27,7 +28,10 @@ public static class ParticleDrawer
                 Sparks(ps, centre, p, look);
                 break;
             case "break":
-                Splinters(ps, centre, area, ps.Time, p, look);
+                Splinters(ps, centre, area, ps.Time, p, look, SplinterCount);
+                break;
+            case "break_boss":
+                Splinters(ps, centre, area, ps.Time, p, look, BossSplinterCount);
                 break;
             case "dust":
                 Dust(ps, centre, area, p, look);
@@ -61,11 +65,11 @@ public static class ParticleDrawer
         }
     }
 
-    private static void Splinters(ParticleSystem ps, Vector2 centre, Vector2 area, float t, float p, DrawLook look)
+    private static void Splinters(ParticleSystem ps, Vector2 centre, Vector2 area, float t, float p, DrawLook look, int count)
     {
         var spread = new Vector2(Math.Max(area.X, 80), Math.Max(area.Y, 80));
         var fade = p < 0.6f ? 1 : 1 - ((p - 0.6f) / 0.4f);
-        for (var i = 0; i < SplinterCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var start = centre + new Vector2((Hash(ps.Seed, i, 0) - 0.5f) * spread.X * 0.8f, (Hash(ps.Seed, i, 1) - 0.5f) * spread.Y * 0.8f);
             var angle = MathF.Tau * Hash(ps.Seed, i, 2);

@@ -47,9 +47,10 @@ public sealed class SceneRenderer : IDisposable
     {
         box = letterbox;
         clipDepth = 0;
-        Raylib.ClearBackground(Bars);
+        // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
+        // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
+        Raylib.ClearBackground(Stage);
         Raylib.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale });
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, Camera.ScreenWidth, Camera.ScreenHeight), Stage);
         camera = scene.MainCamera;
         if (camera is not null)
         {
@@ -109,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
                     images.Draw(image, rect, layoutSize.X, layoutSize.Y, look);
                     break;
                 case Text text when visible && text.color.A > 0.001f:
-                    texts.Draw(text, rect, layoutSize, Math.Min(absScale.X, absScale.Y) * look.Scale, look);
+                    texts.Draw(text, rect, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look);
                     break;
                 case ParticleSystem ps when ps.IsPlaying:
                     ParticleDrawer.Draw(ps, centre, size, look);

@@ -30,10 +30,11 @@ public sealed unsafe class TextDrawer
 
     /// <param name="rect">Where the text's rectangle is drawn on the logical screen.</param>
     /// <param name="layoutSize">The rectangle before scaling, which the text is laid out in.</param>
+    /// <param name="unit">Logical pixels per unit of the text's font size: 1 for the interface, the camera's pixels per unit in the world.</param>
     /// <param name="scale">How much bigger than laid out it is drawn.</param>
-    public void Draw(Text text, Rectangle rect, Vector2 layoutSize, float scale, DrawLook look)
+    public void Draw(Text text, Rectangle rect, Vector2 layoutSize, float unit, float scale, DrawLook look)
     {
-        var e = Layout(text, layoutSize);
+        var e = Layout(text, layoutSize, text.FontSize * unit);
         var size = e.Layout.Size * scale;
         if (e.Lines.Length == 0 || size < 0.5f)
         {
@@ -66,9 +67,9 @@ public sealed unsafe class TextDrawer
         }
     }
 
-    private Entry Layout(Text text, Vector2 layoutSize)
+    private Entry Layout(Text text, Vector2 layoutSize, float fontSize)
     {
-        if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == text.FontSize && e.Box == layoutSize && e.Wrap == text.Wrap)
+        if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == fontSize && e.Box == layoutSize && e.Wrap == text.Wrap)
         {
             return e;
         }
@@ -76,10 +77,10 @@ public sealed unsafe class TextDrawer
         e ??= new Entry();
         entries[text] = e;
         e.Version = text.Version;
-        e.FontSize = text.FontSize;
+        e.FontSize = fontSize;
         e.Box = layoutSize;
         e.Wrap = text.Wrap;
-        e.Layout.Fit(text.text, text.FontSize, layoutSize.X, layoutSize.Y, text.Wrap, measure);
+        e.Layout.Fit(text.text, fontSize, layoutSize.X, layoutSize.Y, text.Wrap, measure);
         e.Lines = new byte[e.Layout.Lines.Count][];
         for (var i = 0; i < e.Lines.Length; i++)
         {

@@ -10,12 +10,15 @@ using DoorSmash.Engine.UI;
 namespace DoorSmash.Game.scenes;
 
 /// <summary>
-/// A small stand-in scene that exercises the desktop window: a door that drops in, shakes the camera when it lands
-/// and takes taps (five break it and the next one drops), a button, texts with Turkish letters, a health bar
-/// and a short scrolling list.
+/// A small scene that exercises the desktop window on its own (`--scene 99`): a door that drops in, shakes the camera
+/// when it lands and takes taps (five break it and the next one drops), a button, texts with Turkish letters,
+/// a health bar and a short scrolling list. The window tests run it; its door logs every tap.
 /// </summary>
 public sealed class PlaceholderSceneBuilder : ISceneBuilder
 {
+    /// <summary>Far from the game's own scenes, which never load it.</summary>
+    public const int BuildIndex = 99;
+
     /// <summary>Where the door comes to rest, in world units; it is seen at (270, 510) on the logical screen.</summary>
     public static readonly Vector3 DoorRest = new(0, -0.5f, 0);
 
@@ -36,11 +39,11 @@ public sealed class PlaceholderSceneBuilder : ISceneBuilder
         // The backdrop is a world object (the interface is drawn over the world), a little larger than the screen so the camera shake shows no edge.
         var backdrop = scene.World.AddChild("background");
         backdrop.Size = new Vector2(Camera.ScreenWidth + 40, Camera.ScreenHeight + 40) / camera.PixelsPerUnit;
-        backdrop.AddComponent(new Image("background") { color = Color.FromRgb(58, 44, 70) });
+        backdrop.AddComponent(new Image("background"));
 
         var door = scene.World.AddChild("door");
         door.Size = DoorSize;
-        door.AddComponent(new Image("door") { color = Wood, Roundness = 0.08f });
+        door.AddComponent(new Image("door_0"));
         door.AddComponent(new Collider(DoorSize));
         var hit = Effect(door, "hitParticles", new ParticleSystem("hit", UiFactory.Gold) { Duration = 0.45f }, Vector2.Zero);
         // The splinters stay where the door broke while the next one drops in.
@@ -57,8 +60,8 @@ public sealed class PlaceholderSceneBuilder : ISceneBuilder
         var health = UiFactory.Picture(ui, "healthBar", 270, 705, 300, 24, null, Color.FromRgb(226, 64, 64));
         health.Roundness = 1f;
         health.FillMethod = FillMethod.Horizontal;
-        var drop = UiFactory.PushButton(ui, "btnDrop", 160, 785, 230, 72, "button", "Drop again", 26, Color.FromRgb(64, 160, 90));
-        UiFactory.PushButton(ui, "btnLocked", 390, 785, 200, 72, "button", "Locked", 26, Color.FromRgb(64, 120, 200)).interactable = false;
+        var drop = UiFactory.PushButton(ui, "btnDrop", 160, 785, 230, 72, "button_green", "Drop again", 26);
+        UiFactory.PushButton(ui, "btnLocked", 390, 785, 200, 72, "button", "Locked", 26).interactable = false;
         List(ui);
         yield return 0.9f;
 
@@ -142,23 +145,30 @@ public sealed class PlaceholderSceneBuilder : ISceneBuilder
 
             taps++;
             Engine.Log.Log($"door tapped {taps}");
-            hit.Play();
+            Burst(hit);
             tap?.Play();
             hitsLeft--;
             health.fillAmount = hitsLeft / (float)TapsToBreak;
             if (hitsLeft == 0)
             {
-                splinters.Play();
+                Burst(splinters);
                 breaking?.Play();
                 Drop();
             }
+        }
+
+        /// <summary>A burst that ended keeps its time; clearing it first starts it from the beginning.</summary>
+        private static void Burst(ParticleSystem ps)
+        {
+            ps.Clear();
+            ps.Play();
         }
 
         private void Land()
         {
             falling = false;
             Engine.Tweens.Shake(cameraObject, new Vector3(0.1f, 0.1f, 0.1f), 0.75f);
-            dust.Play();
+            Burst(dust);
             Engine.Log.Log("door landed");
         }
     }

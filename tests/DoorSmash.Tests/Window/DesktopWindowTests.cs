@@ -19,7 +19,8 @@ public sealed class DesktopWindowTests : IDisposable
     {
         using var screen = VirtualScreen.Start();
         var shot = Path.Combine(dataDir, "shots", "first.png");
-        using var game = new GameProcess(screen.Display, dataDir, "--screenshot", shot, "--after", "1");
+        var scene = PlaceholderSceneBuilder.BuildIndex.ToString(CultureInfo.InvariantCulture);
+        using var game = new GameProcess(screen.Display, dataDir, "--scene", scene, "--screenshot", shot, "--after", "1");
         game.WaitForLine("first frame");
         game.WaitForLine("door landed");
         game.WaitForLine("screenshot saved");
@@ -45,12 +46,15 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void SIGTERM_quits_cleanly_and_the_next_run_opens_the_window_where_it_was_left()
+    public void The_game_runs_in_the_window_quits_cleanly_on_SIGTERM_and_opens_again_where_it_was_left()
     {
         using var screen = VirtualScreen.Start();
-        using (var first = new GameProcess(screen.Display, dataDir))
+        var shot = Path.Combine(dataDir, "main.png");
+        using (var first = new GameProcess(screen.Display, dataDir, "--screenshot", shot, "--after", "5"))
         {
-            first.WaitForLine("first frame");
+            first.WaitForLine("scene Main active");
+            first.WaitForLine("screenshot saved");
+            Assert.True(DistinctColours(shot) >= 64, $"the main scene looks blank: {DistinctColours(shot)} colours");
             var window = FindWindow(screen);
             screen.Client("xdotool", "windowsize", window, "400", "700");
             screen.Client("xdotool", "windowmove", window, "40", "50");
