@@ -41,6 +41,7 @@ public static class DesktopGame
 
         using (store)
         using (var worldTime = new WorldTimeClient())
+        using (var games = new LocalGamesService(host.Engine, host.DataFolder, host.Log))
         {
             var settings = BuildSettings.Load();
             if (options.WorldTimeBase is { } worldTimeBase)
@@ -53,14 +54,15 @@ public static class DesktopGame
                 new TrustedClock(store, new SystemClockSources(), host.Log),
                 worldTime,
                 new LocalAdNetwork(host.Engine, new LocalAdOptions()),
-                new LocalGamesService(host.Engine, host.DataFolder, host.Log),
+                games,
                 settings,
                 SystemLanguage.Current());
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => host.Engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.CloseTopPanel() ?? false;
+            host.OnEscape = () => games.CloseScreen()
+                || (host.Engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.CloseTopPanel() ?? false);
             host.Engine.Paused += paused =>
             {
                 if (paused)
