@@ -26,7 +26,7 @@ public sealed class ImageDrawer(SpriteCache sprites)
         var dst = rect with { Width = rect.Width * fill };
         if (image.sprite is { } id)
         {
-            if (sprites.TryGet(id, paintWidth, paintHeight, out var texture))
+            if (sprites.TryGet(id, paintWidth, paintHeight, look.Greyed, out var texture))
             {
                 var src = new Rectangle(0, 0, texture.Width * fill, texture.Height);
                 Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0, tint);

@@ -13,7 +13,7 @@ namespace DoorSmash.Game.scenes;
 /// </summary>
 public static class MissionPanelLayout
 {
-    public const float RowHeight = 68;
+    public const float RowHeight = 64;
 
     private const float RowWidth = PanelFrame.Width - 30;
     private const float TextLeft = -(RowWidth / 2) + 57;
