@@ -90,6 +90,9 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut would: no quit step, no last save.</summary>
+    public void Kill() => process.Kill();
+
     public void Dispose()
     {
         if (!process.HasExited)
