@@ -88,7 +88,7 @@ public static class HudLayout
     private static Button TimerButton(GameObject ui, string name, float x, float y, string icon, Action handler)
     {
         var o = Node(ui, name, x, y, 78, 78);
-        Label(o, name + "Countdown", 0, 50, 110, 24, "0 : 00 : 00", 17, Color.White);
+        Label(o, name + "Countdown", 0, 52, 124, 26, "0 : 00 : 00", 20, Color.White);
         o.AddComponent(new Image(icon) { Roundness = 0.35f });
         var button = o.AddComponent(new Button { interactable = false });
         button.onClick.AddListener(handler);

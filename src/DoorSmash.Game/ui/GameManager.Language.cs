@@ -85,6 +85,10 @@ public sealed partial class GameManager
         txtSoldiers.text = labels.Soldiers;
         txtWhats.text = labels.Help;
         TextOf(CheckList.gameObject.GetChild(0)).text = labels.Missions;
+        if (gameObject.Scene is { } scene)
+        {
+            DoorSmash.Game.ui.LayoutCaptions.Write(scene, language);
+        }
 
         foreach (var row in soldierparent.Children)
         {

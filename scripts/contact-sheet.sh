@@ -1,0 +1,81 @@
+#!/usr/bin/env bash
+# Plays the desktop game under a virtual screen and takes the screenshots of docs/screenshots:
+# the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
+# a running boost and the video overlay, then puts them together on one contact sheet.
+# Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="${1:-$root/docs/screenshots}"
+mkdir -p "$out"
+"$root/scripts/deps.sh" --test
+dotnet build -c Release "$root/src/DoorSmash.Desktop" -v quiet -nologo >/dev/null
+game="$root/src/DoorSmash.Desktop/bin/Release/net10.0/DoorSmash"
+
+display=:$(( 150 + RANDOM % 100 ))
+Xvfb "$display" -screen 0 900x1100x24 >/dev/null 2>&1 &
+xvfb=$!
+export DISPLAY=$display
+work=$(mktemp -d)
+trap 'kill $xvfb 2>/dev/null || true; pkill -f "$work" 2>/dev/null || true; rm -rf "$work"' EXIT
+sleep 1
+
+# Starts the game on a fresh save in the given language and waits for its window.
+start() {
+  rm -rf "$work/data"
+  LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 120 >"$work/log" 2>&1 &
+  for _ in $(seq 1 80); do
+    sleep 0.25
+    win=$(xdotool search --name '^DoorSmash$' 2>/dev/null | head -1 || true)
+    [[ -n "$win" ]] && grep -q "first frame" "$work/log" && break
+  done
+  eval "$(xdotool getwindowgeometry --shell "$win")"
+  sleep 3
+}
+# A press and a release a little apart: one frame would never see both.
+click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.08; xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.2; }
+shot() { import -window root -crop "${WIDTH}x${HEIGHT}+$X+$Y" +repage "$out/$1.png"; }
+panel() { click "$1" 852; sleep 0.8; shot "$2"; click "$1" 852; sleep 0.5; }
+stop() { pkill -f -- "--data-dir $work/data" || true; sleep 0.5; }
+
+start en_US.UTF-8
+click 270 581                      # no sign-in for the pictures
+sleep 0.5
+shot main-en
+for _ in 1 2 3 4 5 6 7; do click 270 480; done
+shot door-cracked
+for _ in 1 2 3; do click 270 480; done
+sleep 0.1
+shot door-break
+sleep 1
+panel 45 soldiers
+panel 135 damage
+panel 225 missions
+panel 315 help
+panel 405 clan
+panel 495 settings
+click 488 330                      # the double-gold video
+sleep 1.2
+shot video-overlay
+sleep 5.5
+click 496 54                       # close the video once its reward is earned
+sleep 1.5
+shot boost-running
+click 52 330                       # the boss
+sleep 2
+for _ in 1 2 3 4 5 6; do click 270 480; done
+shot boss-fight
+stop
+
+start tr_TR.UTF-8
+click 270 581
+sleep 0.5
+shot main-tr
+panel 225 missions-tr
+stop
+
+montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/door-break.png \
+  "$out"/soldiers.png "$out"/damage.png "$out"/missions.png "$out"/missions-tr.png \
+  "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
+  "$out"/boost-running.png "$out"/video-overlay.png \
+  -tile 7x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+echo "contact sheet: $out/contact-sheet.png"
