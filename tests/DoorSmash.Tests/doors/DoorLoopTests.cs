@@ -1,4 +1,5 @@
 using DoorSmash.Game.core;
+using DoorSmash.Game.doors;
 using DoorSmash.Game.services;
 using DoorSmash.Tests.Support;
 
@@ -53,6 +54,23 @@ public class DoorLoopTests
         Assert.Equal(1, rig.Game.doorCounter);
         Assert.InRange(rig.Game.coin - before, 19, 30);
         Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
+    }
+
+    [Fact]
+    public void TheFirstDoorIsBroughtInNotReplacedUntilStartupHasFinished()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("doorIndex", 7);
+        var rig = new GameRig(store);
+        rig.Host.Engine.LoadScene(DoorSmash.Game.scenes.MainSceneBuilder.BuildIndex);
+        Assert.True(rig.Game.acilis);
+        Assert.True(rig.Game.doors[7].GetComponent<SpawnScript>()!.dead);
+
+        rig.Step();
+        Assert.False(rig.Game.acilis);
+        Assert.Equal(7, rig.Game.doorIndex);
+        Assert.False(rig.Game.doors[7].GetComponent<SpawnScript>()!.dead);
+        Assert.False(store.HasKey("doorCounter"));
     }
 
     [Fact]
