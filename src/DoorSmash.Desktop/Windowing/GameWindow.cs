@@ -38,7 +38,9 @@ public sealed class GameWindow
     public static GameWindow Open(WindowPlacement? saved, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // Opened hidden and shown once placed: a window manager honours the position of a window not yet mapped,
+        // while one that is already on screen may be placed by the manager's own rules after we moved it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         var width = saved?.Width ?? (int)Camera.ScreenWidth;
         var height = saved?.Height ?? (int)Camera.ScreenHeight;
         Raylib.InitWindow(width, height, Title);
@@ -47,6 +49,12 @@ public sealed class GameWindow
 
         var window = new GameWindow(log, new WindowPlacement(0, 0, width, height, false));
         window.Place(saved);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (saved is { FullScreen: true })
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
         window.Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         log.Log($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} at {window.placement.X},{window.placement.Y}{(window.IsFullScreen ? ", full screen" : "")}");
         return window;
@@ -113,13 +121,12 @@ public sealed class GameWindow
         else if (IsOnAnyMonitor(saved))
         {
             Raylib.SetWindowPosition(saved.X, saved.Y);
+            // Read back from a window not yet shown, the position can still be the old one.
+            placement = saved with { FullScreen = false };
+            return;
         }
 
         Remember();
-        if (saved is { FullScreen: true })
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
     }
 
     /// <summary>The default window is the logical screen at 1:1, smaller on a screen too small for it.</summary>
