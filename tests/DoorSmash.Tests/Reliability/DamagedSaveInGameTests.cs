@@ -42,6 +42,7 @@ public sealed class DamagedSaveInGameTests : IDisposable
         var damagedBytes = File.ReadAllBytes(Folder.SaveFile);
 
         saveClock.Now = saveClock.Now.AddDays(1);
+        (long, int, int) dayThree;
         using (var game = new SavedGame(Folder, saveClock))
         {
             Assert.NotNull(game.Store.DamagedSaveMovedTo);
@@ -61,13 +62,13 @@ public sealed class DamagedSaveInGameTests : IDisposable
             }
 
             game.BreakDoors(1);
-            dayOne = (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter);
+            dayThree = (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter);
         }
 
         using var again = new SavedGame(Folder, saveClock);
         Assert.Null(again.Store.DamagedSaveMovedTo);
         Assert.Equal("", again.Notice);
-        Assert.Equal(dayOne, (again.Game.coin, again.Game.TotalClicks, again.Game.doorCounter));
+        Assert.Equal(dayThree, (again.Game.coin, again.Game.TotalClicks, again.Game.doorCounter));
     }
 
     [Fact]

@@ -22,6 +22,8 @@ internal sealed class StagedDesktopSave
     public const long Level = 1000;
     public const int SoldierLevel = 1_000_000;
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private StagedDesktopSave(DataFolder folder, Vector2 door)
     {
         Folder = folder;
@@ -55,9 +57,9 @@ internal sealed class StagedDesktopSave
             Poll.Until(() => Step(rig) && rig.Host.Scene.Find("signInNewPlayer") is { ActiveInHierarchy: true }, Patience, "the sign-in dialog never showed");
             rig.Host.Click("signInNewPlayer");
             Poll.Until(() => Step(rig) && games!.IsAuthenticated, Patience, "the new player was never signed in");
-            if (TruncatedDamage(rig.Game) != HitDamage)
+            if (Numbers.TruncateToLong(rig.Game.doorDamage) != HitDamage || Numbers.TruncateToLong(rig.Game.autoDoorDamage) != HitDamage)
             {
-                throw new InvalidOperationException($"a hit deals {rig.Game.doorDamage}, not {HitDamage}");
+                throw new InvalidOperationException($"a tap deals {rig.Game.doorDamage} and a hit {rig.Game.autoDoorDamage}, not {HitDamage}");
             }
 
             var door = rig.Host.Scene.MainCamera!.WorldToScreen(rig.Door.gameObject.Position);
@@ -65,12 +67,6 @@ internal sealed class StagedDesktopSave
             return new StagedDesktopSave(folder, door);
         }
     }
-
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    private static long TruncatedDamage(GameManager game) => Numbers.TruncateToLong(game.autoDoorDamage) == Numbers.TruncateToLong(game.doorDamage)
-        ? Numbers.TruncateToLong(game.doorDamage)
-        : -1;
 
     private static bool Step(GameRig rig)
     {
