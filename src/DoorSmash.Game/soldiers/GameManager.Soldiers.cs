@@ -21,7 +21,7 @@ public sealed partial class GameManager
             soldierBaseDamages[i] = SoldierRoster.BaseDamage(i);
         }
 
-        if (Prefs.GetInt("ilkGiris", 1) == 1)
+        if (Prefs.GetInt("ilkGiris", 1) == 1 && !HasSavedSoldiers())
         {
             Soldierlevels = new int[SoldierCount];
             Soldierlevels[SoldierRoster.Punch] = 1;
@@ -49,6 +49,26 @@ public sealed partial class GameManager
         }
 
         RecomputeSoldierDamage();
+
+        // The figures on the main screen follow the saved soldiers from the start, not only after a purchase.
+        txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        txtPunchDamage.text = punchDamage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A first-launch mark that reads as "first" beside a saved soldier record comes from a damaged save:
+    /// the soldiers the player owns are kept rather than reset.
+    /// </summary>
+    private bool HasSavedSoldiers()
+    {
+        if (!Prefs.HasKey("SoldierLevels"))
+        {
+            return false;
+        }
+
+        Engine.Log.LogError("the first-launch mark says first launch, but saved soldiers exist; keeping the saved soldiers");
+        Prefs.SetInt("ilkGiris", 0);
+        return true;
     }
 
     /// <summary>
