@@ -93,11 +93,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         var audio = new RaylibAudio(Log, ClipSynthesizer, PreloadClips);
-        var renderer = new SceneRenderer(GameFont.Load(Log), SpritePainter);
+        var renderer = new SceneRenderer(GameFont.Load(Log), SpritePainter, Log);
         Engine.Audio = audio;
         Engine.SceneActivated += scene =>
         {
-            renderer.Forget();
+            renderer.Start(scene);
             Log.Log($"scene {scene.Name} active");
         };
         Raylib.SetTargetFPS(Engine.TargetFrameRate);

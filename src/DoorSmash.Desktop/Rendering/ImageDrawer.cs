@@ -13,7 +13,7 @@ public sealed class ImageDrawer(SpriteCache sprites)
     private const float UnknownSpriteRoundness = 0.25f;
 
     /// <param name="rect">Where it goes on the logical screen.</param>
-    /// <param name="paintWidth">Width of the object in logical pixels before scaling, the size its sprite is painted at.</param>
+    /// <param name="paintWidth">Width in texture pixels that its sprite is painted at (the object before scaling).</param>
     public void Draw(Image image, Rectangle rect, float paintWidth, float paintHeight, DrawLook look)
     {
         var fill = image.FillMethod == FillMethod.Horizontal ? Math.Clamp(image.fillAmount, 0, 1) : 1f;

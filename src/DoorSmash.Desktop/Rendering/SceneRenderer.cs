@@ -1,5 +1,6 @@
 using System.Numerics;
 using DoorSmash.Desktop.Windowing;
+using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Particles;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
@@ -16,6 +17,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int MaxClipDepth = 16;
 
+    // A window larger than the logical screen gets its sprites painted larger, in quarter steps up to twice, so they stay sharp.
+    private const float MaxDetail = 2f;
+
     private static readonly Raylib_cs.Color Bars = new(0, 0, 0, 255);
     private static readonly Raylib_cs.Color Stage = new(28, 22, 34, 255);
 
@@ -27,25 +31,34 @@ public sealed class SceneRenderer : IDisposable
     private int clipDepth;
     private Letterbox box;
     private Camera? camera;
+    private float detail = 1;
 
-    public SceneRenderer(GameFont font, SpritePainter? painter)
+    public SceneRenderer(GameFont font, SpritePainter? painter, DebugLog log)
     {
         this.font = font;
-        sprites = new SpriteCache(painter);
+        sprites = new SpriteCache(painter, log);
         images = new ImageDrawer(sprites);
         texts = new TextDrawer(font);
     }
 
-    /// <summary>Textures and layouts belong to the scene they were made for.</summary>
-    public void Forget()
+    /// <summary>Textures and layouts belong to the scene they were made for: a new scene drops them and has its own painted ahead.</summary>
+    public void Start(SceneGraph scene)
     {
         sprites.Clear();
         texts.Clear();
+        SpritePrewarm.Prepare(scene, sprites, detail);
     }
 
     public void Draw(SceneGraph scene, Letterbox letterbox)
     {
         box = letterbox;
+        var wanted = Math.Clamp(MathF.Ceiling((box.Scale * 4) - 0.01f) / 4, 1, MaxDetail);
+        if (wanted != detail)
+        {
+            detail = wanted;
+            SpritePrewarm.Prepare(scene, sprites, detail);
+        }
+
         clipDepth = 0;
         // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
         // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
@@ -107,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case Image image when visible && image.color.A > 0.001f:
-                    images.Draw(image, rect, layoutSize.X, layoutSize.Y, look);
+                    images.Draw(image, rect, layoutSize.X * detail, layoutSize.Y * detail, look);
                     break;
                 case Text text when visible && text.color.A > 0.001f:
                     texts.Draw(text, rect, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look);

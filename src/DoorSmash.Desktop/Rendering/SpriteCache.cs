@@ -1,9 +1,15 @@
+using System.Collections.Concurrent;
+using DoorSmash.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace DoorSmash.Desktop.Rendering;
 
-/// <summary>Textures of painted sprites by id and pixel size, painted on first use.</summary>
-public sealed class SpriteCache(SpritePainter? painter) : IDisposable
+/// <summary>
+/// Textures of painted sprites by id, pixel size and greyness. Painting is slow (tens of milliseconds for a door
+/// or the backdrop), so the sprites of a new scene are painted ahead on worker threads; a sprite still being painted
+/// when it is first drawn is waited for, and one never asked for is painted on the spot.
+/// </summary>
+public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposable
 {
     // Sizes are rounded up to this step so an object whose size animates does not paint every frame.
     private const int SizeStep = 4;
@@ -11,9 +17,26 @@ public sealed class SpriteCache(SpritePainter? painter) : IDisposable
     // A bound on the textures kept; past it the cache starts over (a scene change usually does it first).
     private const int MaxTextures = 768;
 
-    private readonly Dictionary<(string Id, int W, int H, bool Grey), Texture2D?> textures = [];
+    private readonly Dictionary<Key, Texture2D?> textures = [];
+    private readonly ConcurrentDictionary<Key, Lazy<Pixels?>> painting = new();
 
     public int Count => textures.Count;
+
+    /// <summary>Starts painting the sprite on a worker thread, unless it is painted or being painted already.</summary>
+    public void Prepare(string spriteId, float width, float height, bool grey)
+    {
+        var key = new Key(spriteId, Step(width), Step(height), grey);
+        if (painter is null || textures.ContainsKey(key) || painting.ContainsKey(key))
+        {
+            return;
+        }
+
+        var job = new Lazy<Pixels?>(() => Paint(key));
+        if (painting.TryAdd(key, job))
+        {
+            ThreadPool.QueueUserWorkItem(static j => _ = j.Value, job, preferLocal: false);
+        }
+    }
 
     /// <summary>
     /// The texture of the sprite at about the given pixel size, or false when the sprite is unknown.
@@ -21,7 +44,7 @@ public sealed class SpriteCache(SpritePainter? painter) : IDisposable
     /// </summary>
     public bool TryGet(string spriteId, float width, float height, bool grey, out Texture2D texture)
     {
-        (string Id, int W, int H, bool Grey) key = (spriteId, Step(width), Step(height), grey);
+        var key = new Key(spriteId, Step(width), Step(height), grey);
         if (!textures.TryGetValue(key, out var cached))
         {
             if (textures.Count >= MaxTextures)
@@ -29,7 +52,8 @@ public sealed class SpriteCache(SpritePainter? painter) : IDisposable
                 Clear();
             }
 
-            cached = Paint(key.Id, key.W, key.H, key.Grey);
+            var pixels = painting.TryRemove(key, out var job) ? job.Value : Paint(key);
+            cached = pixels is null ? null : Upload(pixels);
             textures[key] = cached;
         }
 
@@ -37,6 +61,7 @@ public sealed class SpriteCache(SpritePainter? painter) : IDisposable
         return cached.HasValue;
     }
 
+    /// <summary>Drops every texture; paintings still under way finish and are thrown away.</summary>
     public void Clear()
     {
         foreach (var t in textures.Values)
@@ -48,41 +73,65 @@ public sealed class SpriteCache(SpritePainter? painter) : IDisposable
         }
 
         textures.Clear();
+        painting.Clear();
     }
 
     public void Dispose() => Clear();
 
-    /// <summary>Grey of the same lightness in every pixel, the transparency kept.</summary>
-    private static unsafe void Desaturate(ref Image image)
+    private static int Step(float pixels) => Math.Clamp(((int)MathF.Ceiling(pixels / SizeStep)) * SizeStep, SizeStep, 4096);
+
+    private static unsafe Texture2D Upload(Pixels pixels)
     {
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var pixels = (Color*)image.Data;
-        var count = image.Width * image.Height;
-        for (var i = 0; i < count; i++)
+        fixed (byte* data = pixels.Rgba)
         {
-            var c = pixels[i];
-            var grey = (byte)(((77 * c.R) + (150 * c.G) + (29 * c.B)) >> 8);
-            pixels[i] = new Color(grey, grey, grey, c.A);
+            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
         }
     }
 
-    private static int Step(float pixels) => Math.Clamp(((int)MathF.Ceiling(pixels / SizeStep)) * SizeStep, SizeStep, 4096);
-
-    private Texture2D? Paint(string id, int w, int h, bool grey)
+    /// <summary>Runs on any thread: the painter and raylib's image functions need no window.</summary>
+    private unsafe Pixels? Paint(Key key)
     {
-        if (painter is null || !painter(id, w, h, out var image))
+        Image image;
+        try
         {
+            if (painter is null || !painter(key.Id, key.W, key.H, out image))
+            {
+                return null;
+            }
+        }
+        catch (Exception e)
+        {
+            log.LogError($"sprite {key.Id} at {key.W}x{key.H} cannot be painted: {e.Message}");
             return null;
         }
 
-        if (grey)
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var count = image.Width * image.Height;
+        var rgba = new byte[count * 4];
+        new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+        Raylib.UnloadImage(image);
+        if (key.Grey)
         {
-            Desaturate(ref image);
+            Desaturate(rgba);
         }
 
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return new Pixels(image.Width, image.Height, rgba);
     }
+
+    /// <summary>Grey of the same lightness in every pixel, the transparency kept.</summary>
+    private static void Desaturate(byte[] rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var grey = (byte)(((77 * rgba[i]) + (150 * rgba[i + 1]) + (29 * rgba[i + 2])) >> 8);
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = grey;
+        }
+    }
+
+    private readonly record struct Key(string Id, int W, int H, bool Grey);
+
+    private sealed record Pixels(int Width, int Height, byte[] Rgba);
 }
