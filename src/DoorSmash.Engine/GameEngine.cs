@@ -113,7 +113,7 @@ public sealed class GameEngine
         for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c.Started && c.gameObject.ActiveInHierarchy)
+            if (c.HasUpdate && c.Started && c.gameObject.ActiveInHierarchy)
             {
                 c.Update();
             }

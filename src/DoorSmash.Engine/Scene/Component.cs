@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace DoorSmash.Engine.Scene;
 
 /// <summary>
@@ -14,6 +16,14 @@ public abstract class Component
     public GameObject gameObject { get; internal set; } = null!;
 
     internal bool Started;
+
+    /// <summary>Whether the type has an Update of its own: the frame calls only those, as most components (images, texts) have none.</summary>
+    internal readonly bool HasUpdate;
+
+    protected Component()
+    {
+        HasUpdate = GetType().GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
 
     public GameEngine Engine => gameObject.Scene?.Engine ?? throw new InvalidOperationException($"{gameObject.Name} is not in a running scene");
 
