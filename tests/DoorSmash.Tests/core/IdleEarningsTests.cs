@@ -13,6 +13,7 @@ public class IdleEarningsTests
     [InlineData(1, 60, 9)]
     [InlineData(10, 3600, 5160)]
     [InlineData(1, 600, 90)]
+    [InlineData(29058, 60, 248736)]
     public void GainFollowsLevelAndSeconds(long level, long seconds, int gain) =>
         Assert.Equal(gain, GameManager.IdleGain(level, seconds));
 
