@@ -23,8 +23,9 @@ public sealed class GameEngine
     {
         Log = log;
         Random = new GameRandom(seed);
+        EffectsRandom = new GameRandom(unchecked(seed * 31 + 7));
         Tasks = new TaskRunner(Time);
-        Tweens = new Tweener(Random);
+        Tweens = new Tweener(EffectsRandom);
         Audio = audio ?? new SilentAudio();
     }
 
@@ -36,7 +37,11 @@ public sealed class GameEngine
 
     public Tweener Tweens { get; }
 
+    /// <summary>The game's draws (door gold, ruby drops): a seed plays out the same game.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>Draws of looks only (shakes, jitter), kept apart so that an effect never shifts the game's draws.</summary>
+    public GameRandom EffectsRandom { get; }
 
     public DebugLog Log { get; }
 

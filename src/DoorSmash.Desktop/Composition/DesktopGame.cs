@@ -27,6 +27,9 @@ public static class DesktopGame
         }
 
         using var host = new DesktopHost(options);
+        // Every launch draws its own door gold and ruby goals.
+        host.Engine.Random.Reseed(Random.Shared.Next());
+        host.Engine.EffectsRandom.Reseed(Random.Shared.Next());
         SqlitePreferenceStore store;
         try
         {

@@ -31,7 +31,7 @@ public sealed class DamageNumbers : Component
     private void Show(long amount)
     {
         var p = Engine.Pointer.Position;
-        var jitter = (Engine.Random.Value() - 0.5f) * 40;
+        var jitter = (Engine.EffectsRandom.Value() - 0.5f) * 40;
         var (text, _) = pool[next];
         text.text = AbbrevationUtility.AbbreviateNumber(amount);
         pool[next] = (text, new Vector2(p.X + jitter, p.Y - 20));
