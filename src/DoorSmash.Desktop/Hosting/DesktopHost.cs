@@ -28,7 +28,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         Options = options;
-        DataFolder = Hosting.DataFolder.Resolve(options.DataDir);
+        DataFolder = Platform.Storage.DataFolder.Resolve(options.DataDir).Path;
         var logPath = Path.Combine(DataFolder, "doorsmash.log");
         RotateLog(logPath);
         Log = new DebugLog(logPath);
