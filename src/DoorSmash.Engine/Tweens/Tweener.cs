@@ -58,7 +58,7 @@ public sealed class Tweener(GameRandom random)
         {
             t.Begun = true;
             // A shake that starts during another settles back to where the first one began.
-            var other = t.ShakeAmount is null ? null : running.Find(o => o != t && o.Begun && !o.IsDone && o.Target == t.Target && o.ShakeAmount is not null);
+            var other = t.ShakeAmount is null ? null : ShakeUnderway(t);
             t.From = other?.From ?? t.Target.LocalPosition;
         }
 
@@ -88,6 +88,9 @@ public sealed class Tweener(GameRandom random)
             t.OnComplete?.Invoke();
         }
     }
+
+    // Kept out of Step: a lambda capturing Step's own argument would cost an allocation on every step of every tween.
+    private Tween? ShakeUnderway(Tween t) => running.Find(o => o != t && o.Begun && !o.IsDone && o.Target == t.Target && o.ShakeAmount is not null);
 
     private static Vector3 ParentSpace(Tween t) =>
         t.Target.Parent is null ? t.From : t.Target.Parent.Position + (t.From * t.Target.Parent.WorldScale);

@@ -14,7 +14,7 @@ public sealed class CountdownText
     private int lastSeconds = int.MinValue;
 
     public static string Format(TimeSpan remaining) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} : {1:D2} : {2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds);
+        string.Create(CultureInfo.InvariantCulture, $"{remaining.Hours} : {remaining.Minutes:D2} : {remaining.Seconds:D2}");
 
     public void Write(Text target, TimeSpan remaining)
     {
