@@ -21,14 +21,6 @@ public static class SimBench
         session.Launch(false);
         session.Frames(600);
 
-        var (frameMicros, bytesPerFrame) = Measure(session, 6_000);
-        json.Write(w =>
-        {
-            w.WriteString("figure", "steady frame");
-            w.WriteNumber("microseconds", Math.Round(frameMicros, 2));
-            w.WriteNumber("bytesPerFrame", Math.Round(bytesPerFrame, 1));
-        });
-
         var clock = Stopwatch.StartNew();
         session.Frames(HourFrames);
         clock.Stop();
@@ -41,6 +33,15 @@ public static class SimBench
             w.WriteNumber("level", gm.level);
             w.WriteNumber("coin", gm.coin);
             w.WriteString("totalDamage", gm.TotalDamage.ToString(CultureInfo.InvariantCulture));
+        });
+
+        // Measured after the hour, once the runtime has compiled the frame's code at its final tier.
+        var (frameMicros, bytesPerFrame) = Measure(session, 6_000);
+        json.Write(w =>
+        {
+            w.WriteString("figure", "steady frame");
+            w.WriteNumber("microseconds", Math.Round(frameMicros, 2));
+            w.WriteNumber("bytesPerFrame", Math.Round(bytesPerFrame, 1));
         });
         return 0;
     }
