@@ -41,7 +41,8 @@ public static class HudLayout
         Picture(text.gameObject, name + "Icon", -80, 0, 40, 40, icon);
         if (withBadge)
         {
-            Picture(text.gameObject, name + "Badge", 52, -14, 34, 34, "badge_x2");
+            // On the icon's outer corner: the amount can fill its box right up to the pill's end.
+            Picture(text.gameObject, name + "Badge", -94, -14, 28, 28, "badge_x2");
         }
 
         return text;
@@ -50,8 +51,9 @@ public static class HudLayout
     private static void BuildLevelLine(GameObject ui, GameManager gm)
     {
         var line = Node(ui, "levelLine", 270, 104, 540, 56);
-        Picture(line, "levelPlate", 0, 0, 230, 48, null, Color.FromRgb(0, 0, 0, 0.5f)).Roundness = 1;
-        gm.txtlevel = Label(line, "txtlevel", 0, 0, 170, 40, "Level: 1/1", 26);
+        // The plate fills the gap between the level buttons: from the first level change on, the level is written in full digits.
+        Picture(line, "levelPlate", 0, 0, 240, 48, null, Color.FromRgb(0, 0, 0, 0.5f)).Roundness = 1;
+        gm.txtlevel = Label(line, "txtlevel", 0, 0, 224, 40, "Level: 1/1", 26);
         gm.backLevel = PushButton(line, "backLevel", -150, 0, 54, 54, "icon_back");
         gm.nextLevel = PushButton(line, "nextLevel", 150, 0, 54, 54, "icon_next");
 
@@ -88,7 +90,8 @@ public static class HudLayout
     private static Button TimerButton(GameObject ui, string name, float x, float y, string icon, Action handler)
     {
         var o = Node(ui, name, x, y, 78, 78);
-        Label(o, name + "Countdown", 0, 52, 124, 26, "0 : 00 : 00", 20, Color.White);
+        // As wide as the screen edge allows beside the outer buttons, and clear of the badge of the button below.
+        Label(o, name + "Countdown", 0, 48, 100, 26, "0 : 00 : 00", 22, Color.White);
         o.AddComponent(new Image(icon) { Roundness = 0.35f });
         var button = o.AddComponent(new Button { interactable = false });
         button.onClick.AddListener(handler);

@@ -62,11 +62,13 @@ public static class SoldierPanelLayout
         var row = Node(content, "soldier:" + i, 0, (i * RowHeight) + (RowHeight / 2), w, RowHeight - 8);
         row.AddComponent(new Image("row"));
         Picture(row, "soldierPortrait" + i, left + 48, 0, 80, 80, "soldier_" + i);
-        Label(row, "soldierName" + i, left + 190, -26, 190, 30, SoldierRoster.Names[i], 22, Color.White, TextAlign.Left);
+        Label(row, "soldierName" + i, left + 170, -26, 150, 30, SoldierRoster.Names[i], 22, Color.White, TextAlign.Left);
         PushButton(row, "soldierButton" + i, (w / 2) - 70, 0, 124, 56, "button_green", "BUY", 20);
 
-        var level = Label(row, "soldierLevel" + i, 108, -26, 60, 28, " 0", 20, Gold, TextAlign.Left);
-        Label(level.gameObject, "soldierLevelCaption" + i, -44, 0, 30, 24, "LV", 15, Muted, TextAlign.Right);
+        // The level runs from after the name to the button: levels go into the millions. Its caption keeps a gap of
+        // its own, as a bought soldier's level is written without the laid-out leading space.
+        var level = Label(row, "soldierLevel" + i, 68, -26, 80, 28, " 0", 20, Gold, TextAlign.Left);
+        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", 15, Muted, TextAlign.Right);
 
         var price = Node(row, "soldierPrice" + i, left + 190, 6, 190, 28);
         var priceText = SoldierRoster.IsGold(i)

@@ -1,0 +1,141 @@
+using DoorSmash.Engine;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Hosting;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.UI;
+using DoorSmash.Game.scenes;
+using DoorSmash.Game.services;
+using DoorSmash.Game.ui.texts;
+using DoorSmash.Tests.Support;
+
+namespace DoorSmash.Tests.Layout;
+
+/// <summary>
+/// Every screen of the game in both languages, on a fresh save and on one at the far end of every display:
+/// no text leaves the screen, its panel or its button, none is shrunk far below its laid-out size, no two
+/// controls lie on top of each other.
+/// </summary>
+public class ScreenLayoutTests
+{
+    /// <summary>Frames for a panel to finish sliding in (it takes 0.3 s).</summary>
+    private const int SlideFrames = 30;
+
+    public static TheoryData<string, int, bool> Screens()
+    {
+        var data = new TheoryData<string, int, bool>();
+        foreach (var screen in new[] { "main", "soldiers", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "loading" })
+        {
+            foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
+            {
+                data.Add(screen, language, false);
+                data.Add(screen, language, true);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheScreenKeepsItsTextsInsideTheirBoxesAtAReadableSizeAndItsButtonsApart(string screen, int language, bool extreme)
+    {
+        var problems = new List<string>();
+        var seen = 0;
+        foreach (var (scene, front) in screen == "loading" ? Loading(language) : MainScene(screen, language, extreme))
+        {
+            var inspector = LayoutInspector.Read(scene, front);
+            problems.AddRange(inspector.Problems());
+            seen = Math.Max(seen, inspector.ShownTexts);
+        }
+
+        Assert.True(seen >= 1, $"only {seen} texts were in sight on the {screen} screen");
+        Assert.True(problems.Count == 0, $"{screen} ({(language == UiTextTable.Turkish ? "Turkish" : "English")}, {(extreme ? "extreme" : "fresh")} values):\n" + string.Join('\n', problems.Distinct()));
+    }
+
+    /// <summary>The main scene with the screen opened as a player opens it; a scrolling list is read at every stretch of it.</summary>
+    private static IEnumerable<(SceneGraph, ScreenFront?)> MainScene(string screen, int language, bool extreme)
+    {
+        var clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", language);
+        if (extreme)
+        {
+            ExtremeSave.Write(store, clock.Now, bossFight: screen == "boss fight");
+        }
+
+        var rig = new GameRig(store, clock).Launch().WaitForDoor();
+        var scene = rig.Host.Scene;
+        switch (screen)
+        {
+            case "main":
+                if (extreme)
+                {
+                    // Down one level: the level line is written out in full digits from then on.
+                    Assert.True(rig.Press("backLevel"));
+                    rig.Step();
+                    rig.WaitForDoor();
+                }
+
+                yield return (scene, null);
+                yield break;
+            case "boss fight":
+                if (!extreme)
+                {
+                    Assert.True(rig.Press("bossButton"));
+                }
+
+                rig.RunSeconds(2);
+                rig.TapBoss();
+                yield return (scene, null);
+                yield break;
+            case "dialog":
+                Assert.True(rig.Press("damagexButton"));
+                yield return (scene, new ScreenFront(scene.Find("infoBox")!, scene.Find("infoCard")!, CoversScreen: true));
+                yield break;
+        }
+
+        var (button, panelName) = screen switch
+        {
+            "soldiers" => ("soldierButton", "shop"),
+            "damage" => ("gunsButton", "guns"),
+            "missions" => ("missionButton", "CheckList"),
+            "help" => ("whatsButton", "whatsanim"),
+            "clan" => ("clanButton", "comingSoon"),
+            "settings" => ("settingsButton", "settings"),
+            _ => throw new ArgumentException($"no screen {screen}", nameof(screen)),
+        };
+        Assert.True(rig.Press(button), $"{button} cannot be reached");
+        rig.Step(SlideFrames);
+        var panel = scene.Find(panelName)!;
+        Assert.Equal(PanelFrame.Shown, panel.LocalPosition);
+        var front = ScreenFront.Panel(panel);
+        if (panel.GetComponentInChildren<ScrollView>() is not { } list)
+        {
+            yield return (scene, front);
+            yield break;
+        }
+
+        // Half a viewport at a time: every row is wholly inside the list at one of the stops.
+        var step = list.gameObject.Size.Y / 2;
+        for (var offset = 0f; offset < list.MaxOffset + step; offset += step)
+        {
+            list.SetOffset(Math.Min(offset, list.MaxOffset));
+            yield return (scene, front);
+        }
+    }
+
+    /// <summary>The loading scene once its caption has faded in.</summary>
+    private static IEnumerable<(SceneGraph, ScreenFront?)> Loading(int language)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", language);
+        var services = OfflineServices.Create(store, new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local)));
+        var host = new HeadlessHost(new GameEngine(new DebugLog(toConsole: false)));
+        host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
+        host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
+        host.Engine.LoadScene(LoadingSceneBuilder.BuildIndex);
+        host.RunFor(1);
+        Assert.Equal("Loading", host.Scene.Name);
+        yield return (host.Scene, null);
+    }
+}
