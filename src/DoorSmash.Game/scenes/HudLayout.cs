@@ -151,7 +151,7 @@ public static class HudLayout
             var (name, icon, caption, handler) = slots[i];
             var button = PushButton(bar, name, -225 + (i * 90), -8, 84, 84, "button");
             Picture(button.gameObject, name + "Icon", 0, -10, 50, 50, icon);
-            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, 15, Color.White);
+            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, 16, Color.White);
             if (name == "soldierButton")
             {
                 gm.txtSoldiers = label;

@@ -17,7 +17,8 @@ public static class MissionPanelLayout
 
     private const float RowWidth = PanelFrame.Width - 30;
     private const float TextLeft = -(RowWidth / 2) + 57;
-    private const float TextWidth = 328;
+    // The texts run up to the claim button, narrowed for them: the longest descriptions need every pixel.
+    private const float TextWidth = 344;
     private const float BottomLineY = 21;
 
     private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
@@ -102,20 +103,20 @@ public static class MissionPanelLayout
 
         Picture(row, "missionIcon" + m, -(RowWidth / 2) + 30, 0, 42, 42, icon);
         Label(row, "missionTitle" + m, TextLeft + (TextWidth / 2), -19, TextWidth, 22, title, 18, Gold, TextAlign.Left);
-        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 1, TextWidth, 18, description, 12, Color.White, TextAlign.Left);
+        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 1, TextWidth, 18, description, 13, Color.White, TextAlign.Left);
 
         // Until the load step writes them, a row reads as it does once complete: the last reward, its goal met.
         var last = MissionCatalogue.Tier(m, MissionCatalogue.TierCount);
-        var reward = Label(row, "missionRewardCaption" + m, TextLeft + 36, BottomLineY, 72, 18, "REWARD :", 12, Color.White, TextAlign.Left);
+        var reward = Label(row, "missionRewardCaption" + m, TextLeft + 36, BottomLineY, 72, 18, "REWARD :", 13, Color.White, TextAlign.Left);
         var rewardBox = Node(reward.gameObject, "missionRewardBox" + m, 74, 0, 70, 18);
         Label(rewardBox, "missionReward" + m, 9, 0, 52, 18, last.RewardText, 14, RewardBlue, TextAlign.Left);
         Picture(rewardBox, "missionRewardIcon" + m, -26, 0, 16, 16, "icon_diamond");
 
-        var button = PushButton(row, "missionClaim" + m, (RowWidth / 2) - 50, 0, 88, 48, "button_green", "GET", 20);
+        var button = PushButton(row, "missionClaim" + m, (RowWidth / 2) - 45, 0, 78, 46, "button_green", "GET", 20);
         button.interactable = false;
         button.onClick.AddListener(claim);
 
-        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 186, BottomLineY, 56, 18, "GOAL :", 12, Color.White, TextAlign.Left);
-        Label(goal.gameObject, "missionProgress" + m, 88, 0, 118, 18, last.Progress(last.Goal), 14, Gold, TextAlign.Left);
+        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 186, BottomLineY, 56, 18, "GOAL :", 13, Color.White, TextAlign.Left);
+        Label(goal.gameObject, "missionProgress" + m, 93, 0, 128, 18, last.Progress(last.Goal), 14, Gold, TextAlign.Left);
     }
 }
