@@ -1,11 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using DoorSmash.Engine;
-using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Engine.Hosting;
-using DoorSmash.Game.core;
-using DoorSmash.Game.scenes;
-using DoorSmash.Game.services;
 
 namespace DoorSmash.Bench;
 
@@ -18,22 +12,14 @@ namespace DoorSmash.Bench;
 public class SoldierHourBench
 {
     public const int Frames = 216_000;
-    private static readonly TimeSpan FrameSpan = TimeSpan.FromTicks(166_667);
 
-    private HeadlessHost host = null!;
-    private ManualClock clock = null!;
+    private BenchGame game = null!;
 
     [IterationSetup]
     public void Launch()
     {
-        var store = new MemoryPreferenceStore();
-        store.WriteIntArray("SoldierLevels", [5, 3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
-        store.SetInt("ilkGiris", 0);
-        clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
-        host = new HeadlessHost(new GameEngine(new DebugLog(toConsole: false), 1));
-        host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(OfflineServices.Create(store, clock)));
-        host.Engine.LoadScene(MainSceneBuilder.BuildIndex);
-        host.Step();
+        game = new BenchGame([5, 3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        game.Host.Step();
     }
 
     /// <summary>Returns the damage dealt in the hour, so the work cannot be skipped.</summary>
@@ -42,10 +28,9 @@ public class SoldierHourBench
     {
         for (var i = 0; i < Frames; i++)
         {
-            clock.Advance(FrameSpan);
-            host.Step();
+            game.Frame();
         }
 
-        return host.Scene.Find("GameManager")!.GetComponent<GameManager>()!.TotalDamage;
+        return game.Game.TotalDamage;
     }
 }
