@@ -12,11 +12,12 @@ namespace DoorSmash.Tests.Layout;
 /// </summary>
 internal sealed class LayoutInspector
 {
-    private readonly List<(Text Text, ScreenRect Rect, ScreenRect? Viewport, int Order)> texts = [];
-    private readonly List<(Image Image, ScreenRect Rect, int Order)> images = [];
+    private readonly List<(Text Text, ScreenRect Rect, ScreenRect? Viewport, int Drawn)> texts = [];
+    private readonly List<(Image Image, ScreenRect Rect, int Drawn)> images = [];
     private readonly List<(Selectable Control, ScreenRect Rect)> controls = [];
     private readonly ScreenFront? front;
-    private int order;
+    /// <summary>Counts the graphics in the order they are drawn: what comes later is drawn over what came before.</summary>
+    private int drawOrder;
 
     private LayoutInspector(SceneGraph scene, ScreenFront? front)
     {
@@ -34,73 +35,11 @@ internal sealed class LayoutInspector
     public List<string> Problems()
     {
         var problems = new List<string>();
-        foreach (var (text, rect, viewport, order) in texts)
+        foreach (var (text, rect, viewport, drawn) in texts)
         {
-            var o = text.gameObject;
-            if (IsCovered(o, rect))
+            if (!IsCovered(text.gameObject, rect))
             {
-                continue;
-            }
-
-            var name = Describe(text);
-            if (viewport is { } view)
-            {
-                if (!view.ContainsHorizontally(rect))
-                {
-                    problems.Add($"{name} at {rect} leaves the sides of its list {view}");
-                }
-
-                // Rows cut by the list's top or bottom edge are judged at another scroll offset.
-                if (!view.ContainsVertically(rect))
-                {
-                    continue;
-                }
-            }
-
-            if (!ScreenRect.Screen.Contains(rect))
-            {
-                problems.Add($"{name} at {rect} leaves the screen");
-            }
-
-            if (front is { } f && IsUnder(o, f.Root) && !ScreenRect.Of(f.Frame).Contains(rect))
-            {
-                problems.Add($"{name} at {rect} leaves {f.Frame.Name} {ScreenRect.Of(f.Frame)}");
-            }
-
-            // A caption written on a button stays on it; a countdown hanging below its button is not on it.
-            if (o.Parent is { } parent && parent.GetComponent<Selectable>() is not null)
-            {
-                var button = ScreenRect.Of(parent);
-                var centre = o.Position;
-                if (button.ContainsPoint(centre.X, centre.Y) && !button.Contains(rect))
-                {
-                    problems.Add($"{name} at {rect} runs off its button {parent.Name} {button}");
-                }
-            }
-
-            var ink = TextFit.Ink(text, rect);
-            foreach (var (control, controlRect) in controls)
-            {
-                if (!IsUnder(o, control.gameObject) && !IsCovered(control.gameObject, controlRect) && ink.Overlaps(controlRect))
-                {
-                    problems.Add($"{name} written at {ink} runs into the button {control.gameObject.Name} {controlRect}");
-                }
-            }
-
-            foreach (var (image, imageRect, imageOrder) in images)
-            {
-                if (imageOrder > order && !IsCovered(image.gameObject, imageRect) && ink.Overlaps(imageRect))
-                {
-                    problems.Add($"{name} written at {ink} is hidden in part by {image.gameObject.Name} {imageRect}, drawn over it");
-                }
-            }
-
-            var fitted = TextFit.FittedSize(text);
-            if (fitted < TextFit.ReadableShare * text.FontSize)
-            {
-                problems.Add(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"{name} would shrink from {text.FontSize:0.#} to {fitted:0.#} to fit its {o.Size.X:0}x{o.Size.Y:0} box"));
+                Judge(text, rect, viewport, drawn, problems);
             }
         }
 
@@ -121,6 +60,70 @@ internal sealed class LayoutInspector
         return problems;
     }
 
+    private void Judge(Text text, ScreenRect rect, ScreenRect? viewport, int drawn, List<string> problems)
+    {
+        var o = text.gameObject;
+        var name = Describe(text);
+        if (viewport is { } view)
+        {
+            if (!view.ContainsHorizontally(rect))
+            {
+                problems.Add($"{name} at {rect} leaves the sides of its list {view}");
+            }
+
+            // Rows cut by the list's top or bottom edge are judged at another scroll offset.
+            if (!view.ContainsVertically(rect))
+            {
+                return;
+            }
+        }
+
+        if (!ScreenRect.Screen.Contains(rect))
+        {
+            problems.Add($"{name} at {rect} leaves the screen");
+        }
+
+        if (front is { } f && IsUnder(o, f.Root) && !ScreenRect.Of(f.Frame).Contains(rect))
+        {
+            problems.Add($"{name} at {rect} leaves {f.Frame.Name} {ScreenRect.Of(f.Frame)}");
+        }
+
+        // A caption written on a button stays on it; a countdown hanging below its button is not on it.
+        if (o.Parent is { } parent && parent.GetComponent<Selectable>() is not null)
+        {
+            var button = ScreenRect.Of(parent);
+            if (button.ContainsPoint(o.Position.X, o.Position.Y) && !button.Contains(rect))
+            {
+                problems.Add($"{name} at {rect} runs off its button {parent.Name} {button}");
+            }
+        }
+
+        var ink = TextFit.Ink(text, rect);
+        foreach (var (control, controlRect) in controls)
+        {
+            if (!IsUnder(o, control.gameObject) && !IsCovered(control.gameObject, controlRect) && ink.Overlaps(controlRect))
+            {
+                problems.Add($"{name} written at {ink} runs into the button {control.gameObject.Name} {controlRect}");
+            }
+        }
+
+        foreach (var (image, imageRect, imageDrawn) in images)
+        {
+            if (imageDrawn > drawn && !IsCovered(image.gameObject, imageRect) && ink.Overlaps(imageRect))
+            {
+                problems.Add($"{name} written at {ink} is hidden in part by {image.gameObject.Name} {imageRect}, drawn over it");
+            }
+        }
+
+        var fitted = TextFit.FittedSize(text);
+        if (fitted < TextFit.ReadableShare * text.FontSize)
+        {
+            problems.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{name} would shrink from {text.FontSize:0.#} to {fitted:0.#} to fit its {o.Size.X:0}x{o.Size.Y:0} box"));
+        }
+    }
+
     private void Visit(GameObject o, ScreenRect clip, ScreenRect? viewport)
     {
         if (!o.ActiveSelf || o.LocalScale.X == 0 || o.LocalScale.Y == 0)
@@ -135,10 +138,10 @@ internal sealed class LayoutInspector
             switch (component)
             {
                 case Text text when !seen.IsEmpty && text.color.A > 0.001f && !string.IsNullOrWhiteSpace(text.text):
-                    texts.Add((text, rect, viewport, order++));
+                    texts.Add((text, rect, viewport, drawOrder++));
                     break;
                 case Image image when !seen.IsEmpty && image.color.A > 0.5f:
-                    images.Add((image, seen, order++));
+                    images.Add((image, seen, drawOrder++));
                     break;
                 case Selectable control when !seen.IsEmpty:
                     controls.Add((control, seen));
