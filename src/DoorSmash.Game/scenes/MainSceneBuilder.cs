@@ -31,6 +31,10 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
 
         yield return 0.1f;
         HudLayout.Build(scene.Ui, gm);
+
+        // Under the panels: a notice or a damage number never covers an open panel.
+        DamageNumbers.Build(scene.Ui, gm);
+        Notice.Build(scene.Ui, gm);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
         yield return 0.5f;
@@ -38,8 +42,6 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.7f;
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
-        DamageNumbers.Build(scene.Ui, gm);
-        Notice.Build(scene.Ui, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.
