@@ -43,9 +43,9 @@ public class ScreenLayoutTests
         var seen = 0;
         foreach (var (scene, front) in screen == "loading" ? Loading(language) : MainScene(screen, language, extreme))
         {
-            var inspector = LayoutInspector.Read(scene, front);
-            problems.AddRange(inspector.Problems());
-            seen = Math.Max(seen, inspector.ShownTexts);
+            var checker = LayoutChecker.Read(scene, front);
+            problems.AddRange(checker.Problems());
+            seen = Math.Max(seen, checker.ShownTexts);
         }
 
         Assert.True(seen >= 1, $"only {seen} texts were in sight on the {screen} screen");

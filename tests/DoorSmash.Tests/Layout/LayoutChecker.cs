@@ -10,7 +10,7 @@ namespace DoorSmash.Tests.Layout;
 /// or the button it is written on, a text running into another button, a text shrunk far below its laid-out size,
 /// two controls on top of each other.
 /// </summary>
-internal sealed class LayoutInspector
+internal sealed class LayoutChecker
 {
     private readonly List<(Text Text, ScreenRect Rect, ScreenRect? Viewport, int Drawn)> texts = [];
     private readonly List<(Image Image, ScreenRect Rect, int Drawn)> images = [];
@@ -19,14 +19,14 @@ internal sealed class LayoutInspector
     /// <summary>Counts the graphics in the order they are drawn: what comes later is drawn over what came before.</summary>
     private int drawOrder;
 
-    private LayoutInspector(SceneGraph scene, ScreenFront? front)
+    private LayoutChecker(SceneGraph scene, ScreenFront? front)
     {
         this.front = front;
         Visit(scene.Ui, ScreenRect.Screen, null);
     }
 
     /// <summary>Reads the screen as it stands now.</summary>
-    public static LayoutInspector Read(SceneGraph scene, ScreenFront? front) => new(scene, front);
+    public static LayoutChecker Read(SceneGraph scene, ScreenFront? front) => new(scene, front);
 
     /// <summary>How many texts are in sight, so a test can tell that it looked at something.</summary>
     public int ShownTexts => texts.Count(t => !IsCovered(t.Text.gameObject, t.Rect));
