@@ -1,9 +1,6 @@
 using DoorSmash.Engine;
-using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.core;
-using DoorSmash.Game.scenes;
 using DoorSmash.Game.services;
 using DoorSmash.Platform.Ads;
 
@@ -11,17 +8,6 @@ namespace DoorSmash.Tests.Support;
 
 public sealed partial class GameRig
 {
-    /// <summary>A rig whose services are made with its engine, for services that draw into the scene or post to its queue.</summary>
-    public GameRig(Func<GameEngine, IPreferenceStore, ITrustedClock, GameServices> services, IPreferenceStore? store = null, ManualClock? clock = null, int seed = 1)
-    {
-        Store = store ?? new MemoryPreferenceStore();
-        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
-        Log = new DebugLog(toConsole: false);
-        Host = new HeadlessHost(new GameEngine(Log, seed));
-        Services = services(Host.Engine, Store, Clock);
-        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
-    }
-
     /// <summary>The game with a scripted ad network whose events go through this rig's main-thread queue.</summary>
     public static GameRig WithScriptedAds(out ScriptedAdNetwork ads, IPreferenceStore? store = null, ManualClock? clock = null)
     {

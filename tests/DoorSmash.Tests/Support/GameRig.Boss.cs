@@ -1,10 +1,7 @@
 using DoorSmash.Engine;
-using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.core;
 using DoorSmash.Game.doors;
-using DoorSmash.Game.scenes;
 using DoorSmash.Game.services;
 
 namespace DoorSmash.Tests.Support;
@@ -12,26 +9,12 @@ namespace DoorSmash.Tests.Support;
 /// <summary>Rigs whose outside world needs the engine (games services post to its main-thread queue), and boss-fight helpers.</summary>
 public sealed partial class GameRig
 {
-    private GameRig(IPreferenceStore store, ManualClock clock, Func<GameEngine, GameServices> services, int seed)
-    {
-        Store = store;
-        Clock = clock;
-        Log = new DebugLog(toConsole: false);
-        Host = new HeadlessHost(new GameEngine(Log, seed));
-        Services = services(Host.Engine);
-        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
-    }
-
     /// <summary>A Saturday noon in Los Angeles in winter, as the world-time service reports it.</summary>
     public static readonly DateTime SaturdayInLosAngeles = new(2026, 12, 19, 12, 0, 0);
 
     /// <summary>A rig whose services are built once the engine exists.</summary>
     public static GameRig WithServices(Func<GameEngine, IPreferenceStore, ITrustedClock, GameServices> services, IPreferenceStore? store = null, ManualClock? clock = null, int seed = 1)
-    {
-        var s = store ?? new MemoryPreferenceStore();
-        var c = clock ?? new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
-        return new GameRig(s, c, engine => services(engine, s, c), seed);
-    }
+        => new(services, store, clock, seed);
 
     /// <summary>A rig with the scripted games service and world time; world time answers a Saturday unless told otherwise.</summary>
     public static GameRig Scripted(IPreferenceStore? store = null, ManualClock? clock = null, Action<ScriptedGamesService, ScriptedWorldTime>? script = null, int seed = 1) =>

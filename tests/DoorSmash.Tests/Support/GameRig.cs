@@ -16,6 +16,17 @@ public sealed partial class GameRig
     {
     }
 
+    /// <summary>A rig whose services are made with its engine, for services that draw into the scene or post to its queue.</summary>
+    public GameRig(Func<GameEngine, IPreferenceStore, ITrustedClock, GameServices> services, IPreferenceStore? store = null, ManualClock? clock = null, int seed = 1)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Clock = clock ?? new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
+        Log = new DebugLog(toConsole: false);
+        Host = new HeadlessHost(new GameEngine(Log, seed));
+        Services = services(Host.Engine, Store, Clock);
+        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
+    }
+
     public IPreferenceStore Store { get; }
 
     public ManualClock Clock { get; }
