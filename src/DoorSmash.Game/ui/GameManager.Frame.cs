@@ -25,10 +25,8 @@ public sealed partial class GameManager
             rubyAnimator.SetBool("gainruby", false);
         }
 
-        if (CurrentSpawner.dead && !acilis && !isBoss)
-        {
-            ReplaceBrokenDoor();
-        }
+        // Acts only on a dead current door, after startup and outside a boss fight.
+        ReplaceBrokenDoor();
 
         if (settingsChanged)
         {
