@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 
 namespace DoorSmash.Bench;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 
 namespace DoorSmash.Sim;
 

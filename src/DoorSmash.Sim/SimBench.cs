@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 
 namespace DoorSmash.Sim;
 
@@ -12,7 +12,7 @@ public static class SimBench
     public static int Run(TextWriter stdout)
     {
         var json = new JsonLine(stdout);
-        var memory = new DoorSmash.Game.services.MemoryPreferenceStore();
+        var memory = new DoorSmash.Game.Services.MemoryPreferenceStore();
         using var session = new SimSession(new SimWorld(Path.GetTempPath(), (_, _) => memory), 1);
         session.World.OpenStore(session.Log);
         var store = session.World.Store;

@@ -2,9 +2,9 @@ using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.Scene;
-using DoorSmash.Game.core;
-using DoorSmash.Game.scenes;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Sim;
 

@@ -1,6 +1,6 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Sim;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 using DoorSmash.Platform.Storage;
 
 // A second process for the save tests: one that writes until it is killed, one that holds the save.

@@ -1,9 +1,9 @@
 using DoorSmash.Desktop.Hosting;
-using DoorSmash.Desktop.Sound;
-using DoorSmash.Game.core;
-using DoorSmash.Game.scenes;
-using DoorSmash.Game.services;
-using DoorSmash.Game.ui;
+using DoorSmash.Art.Sound;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Ads;
 using DoorSmash.Platform.Clock;
 using DoorSmash.Platform.Games;

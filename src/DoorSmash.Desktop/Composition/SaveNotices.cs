@@ -1,5 +1,5 @@
 using DoorSmash.Engine;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 using DoorSmash.Platform.Storage;
 
 namespace DoorSmash.Desktop.Composition;

@@ -1,8 +1,8 @@
-using DoorSmash.Desktop.Art;
+using DoorSmash.Art.Painting;
 using DoorSmash.Desktop.Audio;
 using DoorSmash.Desktop.Input;
 using DoorSmash.Desktop.Rendering;
-using DoorSmash.Desktop.Sound;
+using DoorSmash.Art.Sound;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;

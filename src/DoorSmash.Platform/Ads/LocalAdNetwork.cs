@@ -1,5 +1,5 @@
 using DoorSmash.Engine;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Ads;
 

@@ -3,7 +3,7 @@ using DoorSmash.Engine;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Ads;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Clock;
 

@@ -1,6 +1,6 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.scenes;
+using DoorSmash.Game.Scenes;
 
 namespace DoorSmash.Platform.Games;
 

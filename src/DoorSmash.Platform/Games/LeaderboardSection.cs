@@ -1,8 +1,8 @@
 using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.core;
-using DoorSmash.Game.scenes;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
 
 namespace DoorSmash.Platform.Games;
 

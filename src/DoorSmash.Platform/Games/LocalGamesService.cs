@@ -1,7 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Games;

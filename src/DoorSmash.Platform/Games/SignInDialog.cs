@@ -1,7 +1,7 @@
 using System.Numerics;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.scenes;
+using DoorSmash.Game.Scenes;
 
 namespace DoorSmash.Platform.Games;
 

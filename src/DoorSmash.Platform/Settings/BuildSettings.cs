@@ -1,5 +1,5 @@
 using System.Text.Json;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Settings;
 

@@ -1,4 +1,4 @@
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 
 namespace DoorSmash.Platform.Storage;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.WorldTime;
 

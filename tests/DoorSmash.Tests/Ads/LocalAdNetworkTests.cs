@@ -5,7 +5,7 @@ using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.Loading;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.Ads;
 
 namespace DoorSmash.Tests.Ads;

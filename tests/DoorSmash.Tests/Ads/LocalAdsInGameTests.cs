@@ -46,6 +46,6 @@ public class LocalAdsInGameTests
         rig.Step(120);
         Assert.True(rig.Host.Click("damagexButton"));
         Assert.False(ads.IsShowingVideo);
-        Assert.Equal(DoorSmash.Game.core.GameManager.NoVideoEnglish, rig.InfoMessage.text);
+        Assert.Equal(DoorSmash.Game.Core.GameManager.NoVideoEnglish, rig.InfoMessage.text);
     }
 }

@@ -1,5 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.Clock;
 using DoorSmash.Tests.Support;
 

@@ -53,7 +53,7 @@ public class TweenAndAnimatorTests
         var rig = new EngineRig(s =>
         {
             panel = s.Ui.AddChild("panel");
-            animator = DoorSmash.Game.scenes.UiFactory.SlidingPanel(panel, hidden, shown, 0.3f);
+            animator = DoorSmash.Game.Scenes.UiFactory.SlidingPanel(panel, hidden, shown, 0.3f);
         });
         rig.Host.Step();
         Assert.Equal("closed", animator.CurrentStateName(0));

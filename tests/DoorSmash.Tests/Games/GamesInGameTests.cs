@@ -1,5 +1,5 @@
-using DoorSmash.Game.core;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.Games;
 using DoorSmash.Tests.Support;
 

@@ -4,7 +4,7 @@ using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.Loading;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.Games;
 
 namespace DoorSmash.Tests.Games;

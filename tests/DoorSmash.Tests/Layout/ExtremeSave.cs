@@ -1,6 +1,6 @@
-using DoorSmash.Game.core;
-using DoorSmash.Game.missions;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Missions;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Tests.Layout;
 

@@ -3,9 +3,9 @@ using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.scenes;
-using DoorSmash.Game.services;
-using DoorSmash.Game.ui.texts;
+using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Layout;

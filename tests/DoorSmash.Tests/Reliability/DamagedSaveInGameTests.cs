@@ -1,4 +1,4 @@
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 using DoorSmash.Platform.Storage;
 using DoorSmash.Tests.Storage;
 using Microsoft.Data.Sqlite;

@@ -1,7 +1,7 @@
 using DoorSmash.Desktop.Composition;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.core;
-using DoorSmash.Game.ui;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Storage;
 using DoorSmash.Tests.Support;
 

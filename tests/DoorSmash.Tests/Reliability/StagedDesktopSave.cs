@@ -1,8 +1,8 @@
 using System.Numerics;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.core;
-using DoorSmash.Game.services;
-using DoorSmash.Game.soldiers;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Soldiers;
 using DoorSmash.Platform.Games;
 using DoorSmash.Platform.Storage;
 using DoorSmash.Tests.Storage;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 using DoorSmash.Platform.Storage;
 
 namespace DoorSmash.Tests.Storage;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Game.core;
+using DoorSmash.Game.Core;
 using DoorSmash.Platform.Storage;
 
 namespace DoorSmash.Tests.Storage;

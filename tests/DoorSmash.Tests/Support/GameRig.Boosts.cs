@@ -1,7 +1,7 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.core;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.Ads;
 
 namespace DoorSmash.Tests.Support;

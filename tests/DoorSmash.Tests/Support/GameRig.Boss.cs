@@ -1,8 +1,8 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.core;
-using DoorSmash.Game.doors;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Doors;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Tests.Support;
 

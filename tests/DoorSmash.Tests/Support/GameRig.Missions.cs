@@ -1,4 +1,4 @@
-using DoorSmash.Game.missions;
+using DoorSmash.Game.Missions;
 
 namespace DoorSmash.Tests.Support;
 

@@ -1,6 +1,6 @@
 using DoorSmash.Engine.Audio;
 using DoorSmash.Engine.UI;
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Tests.Support;
 

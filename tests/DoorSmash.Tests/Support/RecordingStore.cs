@@ -1,4 +1,4 @@
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Tests.Support;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine.Scene;
-using DoorSmash.Game.scenes;
+using DoorSmash.Game.Scenes;
 
 namespace DoorSmash.Tests.Window;
 

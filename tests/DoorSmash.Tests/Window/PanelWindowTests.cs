@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DoorSmash.Desktop.Windowing;
-using DoorSmash.Game.scenes;
+using DoorSmash.Game.Scenes;
 using DoorSmash.Tests.Reliability;
 using DoorSmash.Tests.Support;
 

@@ -1,4 +1,4 @@
-using DoorSmash.Game.services;
+using DoorSmash.Game.Services;
 using DoorSmash.Platform.WorldTime;
 
 namespace DoorSmash.Tests.WorldTime;

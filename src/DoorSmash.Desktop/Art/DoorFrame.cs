@@ -1,9 +1,0 @@
-namespace DoorSmash.Desktop.Art;
-
-/// <summary>What the frame around a door is made of.</summary>
-public enum DoorFrame
-{
-    Stone,
-    Timber,
-    Metal,
-}

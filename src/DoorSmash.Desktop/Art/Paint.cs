@@ -1,4 +1,0 @@
-namespace DoorSmash.Desktop.Art;
-
-/// <summary>The colour of a fill at a point in design units.</summary>
-public delegate Rgba Paint(float x, float y);

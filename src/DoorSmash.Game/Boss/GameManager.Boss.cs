@@ -1,0 +1,179 @@
+using System.Globalization;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.Tasks;
+using DoorSmash.Game.Doors;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>
+/// The daily boss fight: 90 seconds on its own clock against a door that only scores, then the score
+/// goes to the weekly leaderboard. The boss button cools down for 24 hours from the start of a fight.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const int BossFightSeconds = 90;
+    public const double BossCooldownSeconds = 86400;
+
+    private static readonly Color TimeTextColor = new(1, 1, 1, 1);
+    private static readonly Color BossScoreColor = new(0.2380151f, 0.5283019f, 0.1819153f, 1);
+    private static readonly Color PunchDamageColor = new(1, 0, 0.06914854f, 1);
+    private static readonly Color PunchImageColor = new(1, 1, 1, 1);
+
+    internal SpawnScript BossSpawner => bossDoor.GetComponent<SpawnScript>()!;
+
+    public void btnBoss()
+    {
+        // A fight resumed after a long absence runs while the cool-down has already expired; a second
+        // clock would run it at double speed and report it twice.
+        if (isBoss)
+        {
+            Engine.Log.Log("boss fight already running; the boss button is ignored");
+            return;
+        }
+
+        isBoss = true;
+        Prefs.WriteBool("isBoss", true);
+        BringInBossDoor();
+
+        var spawner = CurrentSpawner;
+        var door = CurrentDoor;
+        if (Engine.Tweens.IsMoving(spawner.gameObject))
+        {
+            Engine.StartTask(BreakWhenLanded(spawner, door), this);
+        }
+        else
+        {
+            BreakForBoss(spawner, door);
+        }
+
+        Engine.StartTask(bossCountDownCounter(), this);
+
+        bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
+
+        // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
+        WriteTimestamp("bossDailyTimer", bossTimeStamp);
+        bossRemaining = bossTimeStamp - Now;
+        bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
+        bossButton.interactable = false;
+        SetAlpha(CountdownOf(bossButton), 1);
+        nextLevel.interactable = false;
+        backLevel.interactable = false;
+        txtPunchDamage.text = punchDamage.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The fight clock: shows the time left, ticks once a second and ends the fight when it runs out.</summary>
+    public IEnumerator<Wait?> bossCountDownCounter()
+    {
+        var first = true;
+        while (true)
+        {
+            if (!first)
+            {
+                TickBossClock();
+            }
+
+            first = false;
+            if (!isBoss)
+            {
+                yield break;
+            }
+
+            ShowFightDisplay(1);
+            timetext.text = string.Format(
+                CultureInfo.InvariantCulture,
+                "{0}:{1:D2}:{2:D2}",
+                bossCountDowner / 3600,
+                bossCountDowner / 60,
+                Secondcountdowner);
+            yield return new WaitSeconds(1);
+        }
+    }
+
+    /// <summary>Brings the boss back in when the game was left during a fight.</summary>
+    private void ResumeBossFight()
+    {
+        if (bossCountDowner > BossFightSeconds)
+        {
+            Engine.Log.LogError($"saved boss fight clock {bossCountDowner}/{Secondcountdowner} is longer than the fight; restarting it at {BossFightSeconds} seconds");
+            bossCountDowner = BossFightSeconds;
+            Secondcountdowner = 30;
+        }
+
+        isBoss = true;
+        Prefs.WriteBool("isBoss", true);
+        BringInBossDoor();
+        txtPunchDamage.color = PunchDamageColor;
+        punchImage.color = PunchImageColor;
+        txtPunchDamage.text = punchDamage.ToString(CultureInfo.InvariantCulture);
+        Engine.StartTask(bossCountDownCounter(), this);
+        nextLevel.interactable = false;
+        backLevel.interactable = false;
+    }
+
+    private static void BreakForBoss(SpawnScript spawner, kapiShooter door)
+    {
+        spawner.dead = true;
+        door.doorHealth = 0;
+        door.DeadDoor();
+    }
+
+    /// <summary>
+    /// A door still falling in would land live in front of the boss and take its taps, so it is
+    /// broken once it is down (unless a hit in the meantime already broke it).
+    /// </summary>
+    private IEnumerator<Wait?> BreakWhenLanded(SpawnScript spawner, kapiShooter door)
+    {
+        yield return new WaitUntil(() => !Engine.Tweens.IsMoving(spawner.gameObject));
+        if (!door.dead)
+        {
+            BreakForBoss(spawner, door);
+        }
+    }
+
+    private void BringInBossDoor()
+    {
+        var spawner = BossSpawner;
+        spawner.SpawnDoor();
+        spawner.dead = false;
+    }
+
+    private void TickBossClock()
+    {
+        // The pair 90/30 shows 1:30; at one minute left the seconds pair jumps to 59.
+        if (bossCountDowner == 60)
+        {
+            bossCountDowner = 59;
+            Secondcountdowner = 59;
+            return;
+        }
+
+        bossCountDowner--;
+        Secondcountdowner--;
+        if (bossCountDowner <= 0)
+        {
+            EndBossFight();
+        }
+    }
+
+    private void EndBossFight()
+    {
+        isBoss = false;
+        Prefs.WriteBool("isBoss", false);
+        BossDoorBody.DeadDoor();
+        BossSpawner.dead = true;
+        ShowFightDisplay(0);
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        bossCountDowner = BossFightSeconds;
+        Secondcountdowner = 30;
+        Prefs.SetInt("bossCountDown", bossCountDowner);
+        Prefs.SetInt("bossCountDownSecond", Secondcountdowner);
+    }
+
+    private void ShowFightDisplay(float alpha)
+    {
+        timetext.color = TimeTextColor.WithAlpha(alpha);
+        bossScoreText.color = BossScoreColor.WithAlpha(alpha);
+        txtPunchDamage.color = PunchDamageColor.WithAlpha(alpha);
+        punchImage.color = PunchImageColor.WithAlpha(alpha);
+    }
+}

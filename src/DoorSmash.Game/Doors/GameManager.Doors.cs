@@ -1,0 +1,61 @@
+using DoorSmash.Engine.Animation;
+using DoorSmash.Engine.UI;
+using DoorSmash.Game.Doors;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>Bringing in the next door after a break, with the ruby drop every 95 to 99 doors.</summary>
+public sealed partial class GameManager
+{
+    internal SpawnScript CurrentSpawner => doors[doorIndex].GetComponent<SpawnScript>()!;
+
+    internal kapiShooter CurrentDoor => doors[doorIndex].GetChild(0).GetComponent<kapiShooter>()!;
+
+    internal kapiShooter BossDoorBody => bossDoor.GetChild(0).GetComponent<kapiShooter>()!;
+
+    public void ReplaceBrokenDoor()
+    {
+        if (!CurrentSpawner.dead || acilis || isBoss)
+        {
+            return;
+        }
+
+        if (!levelDegisimi)
+        {
+            CountRubyDrop();
+        }
+
+        if (level == maxLevel || autoIsOn || levelDegisimi)
+        {
+            doorIndex = (doorIndex + 1) % doors.Length;
+        }
+
+        CurrentDoor.doorHealth = DoorMath.DoorHealthForLevel(level);
+        var spawner = CurrentSpawner;
+        spawner.SpawnDoor();
+        spawner.dead = false;
+        Prefs.SetInt("doorIndex", doorIndex);
+        Prefs.SetInt("doorCounter", doorCounter);
+    }
+
+    private void CountRubyDrop()
+    {
+        rubyGainCounter++;
+        if (rubyGainCounter != rubyGainCounterGoal)
+        {
+            return;
+        }
+
+        var draw = Engine.Random.Range(0, 3);
+        var amount = draw switch { 0 => 1, 1 => 3, _ => 5 };
+        ruby = Numbers.SaturatingAdd(ruby, amount);
+        rubyGainerAnim.gameObject.GetChild(0).GetComponent<Text>()!.text = "+" + amount;
+        TotalGainedRuby = Numbers.SaturatingAdd(TotalGainedRuby, amount);
+        Prefs.WriteLong("TotalRuby", TotalGainedRuby);
+        rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
+        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
+        Prefs.WriteLong("ruby", ruby);
+        rubyGainCounter = 0;
+        rubyGainCounterGoal = Engine.Random.Range(95, 100);
+    }
+}

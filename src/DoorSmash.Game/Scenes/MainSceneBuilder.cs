@@ -1,0 +1,53 @@
+using System.Numerics;
+using DoorSmash.Engine.Audio;
+using DoorSmash.Engine.Loading;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
+
+namespace DoorSmash.Game.Scenes;
+
+/// <summary>Builds the main scene a slice a frame: camera, game state, main screen, doors, panels.</summary>
+public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
+{
+    public const int BuildIndex = 1;
+
+    public string Name => "Main";
+
+    public IEnumerable<float> Build(SceneGraph scene)
+    {
+        var camera = scene.World.AddChild("MainCamera");
+        camera.LocalPosition = new Vector3(SpawnPoint.X, SpawnPoint.Y, -10);
+        scene.MainCamera = camera.AddComponent(new Camera { PixelsPerUnit = 80 });
+        var music = camera.AddComponent(new AudioSource("music") { Loop = true, Volume = 0.6f });
+
+        var gmObject = scene.Ui.AddChild("GameManager");
+        var gm = new GameManager(services) { music = music };
+        foreach (var clip in new[] { "fall", "break", "tap", "payment", "click" })
+        {
+            gmObject.AddComponent(new AudioSource(clip));
+        }
+
+        yield return 0.1f;
+        HudLayout.Build(scene.Ui, gm);
+
+        // Under the panels: a notice or a damage number never covers an open panel.
+        DamageNumbers.Build(scene.Ui, gm);
+        Notice.Build(scene.Ui, gm);
+        yield return 0.3f;
+        DoorLayout.Build(scene.World, camera, gm);
+        yield return 0.5f;
+        SoldierPanelLayout.Build(scene.Ui, gm);
+        yield return 0.7f;
+        MissionPanelLayout.Build(scene.Ui, gm);
+        MenuLayout.Build(scene.Ui, gm);
+        yield return 0.9f;
+
+        // Added last so that every reference is set before the load step reads them.
+        gmObject.AddComponent(gm);
+        yield return 1f;
+    }
+
+    private static Vector3 SpawnPoint => Doors.SpawnScript.LandingPoint;
+}

@@ -1,0 +1,11 @@
+namespace DoorSmash.Game.Services;
+
+/// <summary>Everything the game needs from the outside world, handed to the main scene by the host.</summary>
+public sealed record GameServices(
+    IPreferenceStore Store,
+    ITrustedClock Clock,
+    IWorldTimeClient WorldTime,
+    IAdNetwork Ads,
+    IGamesService Games,
+    GameSettings Settings,
+    string SystemLanguage);

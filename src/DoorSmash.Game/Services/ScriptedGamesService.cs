@@ -1,0 +1,90 @@
+using DoorSmash.Engine.Tasks;
+
+namespace DoorSmash.Game.Services;
+
+/// <summary>
+/// A games service that answers as it is told: whether sign-in succeeds, the player's next weekly rank
+/// (or no entry), and a record of the scores reported. Completions go through the engine's main-thread
+/// queue, so they arrive between frames as the real service's do. For tests and the scripted runner.
+/// </summary>
+public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesService
+{
+    public const string PlayerId = "scripted-player";
+
+    private readonly List<Action<bool>> pendingSignIns = [];
+
+    /// <summary>How the next sign-in ends: true, false, or null to leave it open until <see cref="AnswerSignIn"/>.</summary>
+    public bool? SignInAnswer { get; set; } = true;
+
+    /// <summary>The rank the next weekly load answers with; null answers with no entry for the player.</summary>
+    public int? NextRank { get; set; }
+
+    public bool DebugLogEnabled { get; set; }
+
+    public bool IsAuthenticated { get; private set; }
+
+    public int InitializeCount { get; private set; }
+
+    public int ActivateCount { get; private set; }
+
+    public int SignInRequests { get; private set; }
+
+    public int LeaderboardShown { get; private set; }
+
+    public List<(long Score, string LeaderboardId)> ReportedScores { get; } = [];
+
+    public List<(string LeaderboardId, LeaderboardStart Start, int Rows, LeaderboardCollection Collection, LeaderboardTimeSpan Span)> Loads { get; } = [];
+
+    public void Initialize() => InitializeCount++;
+
+    public void Activate() => ActivateCount++;
+
+    public void Authenticate(Action<bool> completion)
+    {
+        SignInRequests++;
+        if (SignInAnswer is { } answer)
+        {
+            Complete(completion, answer);
+        }
+        else
+        {
+            pendingSignIns.Add(completion);
+        }
+    }
+
+    /// <summary>Ends the sign-ins left open, as a player who answers the dialog late.</summary>
+    public void AnswerSignIn(bool success)
+    {
+        foreach (var completion in pendingSignIns)
+        {
+            Complete(completion, success);
+        }
+
+        pendingSignIns.Clear();
+    }
+
+    public void ShowLeaderboardUI() => LeaderboardShown++;
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
+    {
+        ReportedScores.Add((score, leaderboardId));
+        var accepted = IsAuthenticated;
+        mainThread.Post(() => completion(accepted));
+    }
+
+    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    {
+        Loads.Add((leaderboardId, start, rowCount, collection, timeSpan));
+        var data = IsAuthenticated && NextRank is { } rank
+            ? new LeaderboardScoreData(true, new LeaderboardEntry(PlayerId, ReportedScores.Count > 0 ? ReportedScores[^1].Score : 0, rank))
+            : new LeaderboardScoreData(false, null);
+        mainThread.Post(() => completion(data));
+    }
+
+    private void Complete(Action<bool> completion, bool success) =>
+        mainThread.Post(() =>
+        {
+            IsAuthenticated = success;
+            completion(success);
+        });
+}

@@ -1,0 +1,119 @@
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.UI;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui.Texts;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>The interface language: the two language buttons and writing every text of one language.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Frames drawn around the flag of the current language (set by the layout).</summary>
+    internal Image? turkishMark;
+    internal Image? englishMark;
+
+    /// <summary>The saved language setting, or on a first start the one the system language suggests.</summary>
+    internal static int StoredLanguage(IPreferenceStore prefs, string systemLanguage) =>
+        prefs.GetInt("language", IsTurkish(systemLanguage) ? UiTextTable.Turkish : UiTextTable.English);
+
+    private void ApplyStartupLanguage()
+    {
+        if (language is UiTextTable.Turkish or UiTextTable.English)
+        {
+            WriteLanguageTexts(UiTextTable.Current.For(language)!);
+            SetLanguageButtons(language);
+        }
+        else
+        {
+            Engine.Log.LogWarning($"the saved language {language} is neither 0 (Turkish) nor 1 (English); the texts stay as laid out");
+        }
+    }
+
+    /// <summary>The frame after a settings change: the texts of the language, then the music.</summary>
+    private void ApplyPendingSettings()
+    {
+        if (UiTextTable.Current.For(language) is { } texts)
+        {
+            WriteLanguageTexts(texts);
+        }
+
+        ApplyMusicSetting();
+    }
+
+    /// <summary>The language buttons: 0 Turkish, 1 English. The texts follow on the next frame.</summary>
+    public void Language(int dil)
+    {
+        if (dil is UiTextTable.Turkish or UiTextTable.English)
+        {
+            language = dil;
+            Prefs.SetInt("language", language);
+            SetLanguageButtons(language);
+        }
+
+        settingsChanged = true;
+        PlaySfx(sfxBtnClick);
+    }
+
+    /// <summary>The button of the current language cannot be pressed.</summary>
+    private void SetLanguageButtons(int current)
+    {
+        turkish.interactable = current != UiTextTable.Turkish;
+        english.interactable = current != UiTextTable.English;
+        ShowMark(turkishMark, current == UiTextTable.Turkish);
+        ShowMark(englishMark, current == UiTextTable.English);
+
+        static void ShowMark(Image? mark, bool shown)
+        {
+            if (mark is null)
+            {
+                return;
+            }
+
+            var alpha = shown ? 1f : 0f;
+            mark.color = mark.color.WithAlpha(alpha);
+            var tick = mark.gameObject.GetChild(0).GetComponent<Image>()!;
+            tick.color = tick.color.WithAlpha(alpha);
+        }
+    }
+
+    private void WriteLanguageTexts(UiLanguage texts)
+    {
+        var labels = texts.Labels;
+        txtSettings.text = labels.Settings;
+        txtAudio.text = labels.Audio;
+        txtLang.text = labels.Language;
+        txtSoldiers.text = labels.Soldiers;
+        txtWhats.text = labels.Help;
+        TextOf(CheckList.gameObject.GetChild(0)).text = labels.Missions;
+        if (gameObject.Scene is { } scene)
+        {
+            DoorSmash.Game.Ui.LayoutCaptions.Write(scene, language);
+        }
+
+        foreach (var row in soldierparent.Children)
+        {
+            var caption = TextOf(row.GetChild(2).GetChild(0));
+            caption.text = UiTextTable.Current.SoldierCaption(texts, caption.text);
+        }
+
+        for (var r = 0; r < UiTextTable.MissionRows; r++)
+        {
+            var row = CheckListParent.GetChild(r);
+            TextOf(row.GetChild(1)).text = texts.Missions[r].Title;
+            TextOf(row.GetChild(2)).text = texts.Missions[r].Description;
+            TextOf(row.GetChild(3)).text = texts.MissionCaptions.Reward;
+            TextOf(row.GetChild(4).GetChild(0)).text = texts.MissionCaptions.Claim;
+            TextOf(row.GetChild(5)).text = texts.MissionCaptions.Goal;
+        }
+
+        // Entries past the table's (a layout may add some) keep their own texts.
+        for (var i = 0; i < whatsparent.ChildCount && i < UiTextTable.HelpEntries; i++)
+        {
+            var entry = whatsparent.GetChild(i);
+            TextOf(entry.GetChild(1)).text = texts.Help[i].Title;
+            TextOf(entry.GetChild(2)).text = texts.HelpText(i, Services.Settings.LeaderboardServiceName);
+        }
+
+        static Text TextOf(GameObject o) => o.GetComponent<Text>() ?? throw new InvalidOperationException($"{o.Name} has no text");
+    }
+}

@@ -1,8 +1,0 @@
-namespace DoorSmash.Game.core;
-
-public sealed partial class GameManager
-{
-    public DateTime ReadTimestamp(string key, DateTime defaultValue) => Prefs.ReadTimestamp(key, defaultValue, Engine.Log);
-
-    public void WriteTimestamp(string key, DateTime time) => Prefs.WriteTimestamp(key, time);
-}

@@ -1,8 +1,0 @@
-namespace DoorSmash.Game.services;
-
-/// <summary>Local time whose differences measure real elapsed time, also across restarts and clock changes.</summary>
-public interface ITrustedClock
-{
-    /// <summary>The current local time (kind Local).</summary>
-    DateTime Now { get; }
-}

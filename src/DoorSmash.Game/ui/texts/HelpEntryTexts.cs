@@ -1,4 +1,0 @@
-namespace DoorSmash.Game.ui.texts;
-
-/// <summary>Title and text of one help entry.</summary>
-public sealed record HelpEntryTexts(string Title, string Text);

@@ -1,4 +1,0 @@
-namespace DoorSmash.Game.ui.texts;
-
-/// <summary>The captions of a soldier row's button: not owned yet, owned, at its last level.</summary>
-public sealed record SoldierButtonWords(string Buy, string Upgrade, string Full);

@@ -1,0 +1,192 @@
+using DoorSmash.Engine.UI;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Doors;
+using DoorSmash.Game.Services;
+using DoorSmash.Tests.Support;
+
+namespace DoorSmash.Tests.Levels;
+
+/// <summary>The two level modes and the level buttons, played through the main scene.</summary>
+public class LevelButtonTests
+{
+    private static MemoryPreferenceStore Progress(long level, long maxLevel, int doorCounter, bool automatic, params (int Soldier, int Level)[] soldiers)
+    {
+        var store = GameRig.SavedGame(GameRig.Soldiers(soldiers), level: level);
+        store.WriteLong("MaxLevel", maxLevel);
+        store.SetInt("doorCounter", doorCounter);
+        store.WriteBool("autoIsOn", automatic);
+        return store;
+    }
+
+    private static void BreakAndLand(GameRig rig)
+    {
+        rig.BreakDoor();
+        rig.Step();
+        rig.WaitForDoor();
+    }
+
+    [Fact]
+    public void In_manual_mode_the_fifth_break_unlocks_the_next_level_but_the_player_stays()
+    {
+        var rig = new GameRig(Progress(1, 1, 1, automatic: false)).Launch().WaitForDoor();
+        Assert.False(rig.Game.nextLevel.interactable);
+        Assert.False(rig.Game.backLevel.interactable);
+        for (var i = 0; i < 5; i++)
+        {
+            BreakAndLand(rig);
+        }
+
+        Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+        Assert.True(rig.Game.nextLevel.interactable);
+        Assert.Equal(2L, rig.Store.ReadLong("MaxLevel"));
+
+        BreakAndLand(rig);
+        Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+        Assert.Equal("Level: 5/1", rig.Game.txtlevel.text);
+
+        var coin = rig.Game.coin;
+        Assert.True(rig.Host.Click("nextLevel"));
+        Assert.True(rig.Door.dead);
+        Assert.Equal((2L, 1), (rig.Game.level, rig.Game.doorCounter));
+        Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
+        Assert.Equal(2L, rig.Store.ReadLong("level"));
+        Assert.False(rig.Game.nextLevel.interactable);
+        Assert.False(rig.Game.backLevel.interactable);
+
+        rig.Step();
+        rig.WaitForDoor();
+        Assert.Equal(coin, rig.Game.coin);
+        Assert.Equal(25.5f, rig.Door.doorHealth);
+        Assert.True(rig.Game.backLevel.interactable);
+        Assert.False(rig.Game.nextLevel.interactable);
+        Assert.False(rig.Game.levelDegisimi);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Previous_then_next_returns_to_the_highest_level_at_the_same_door(bool automatic)
+    {
+        var rig = new GameRig(Progress(3, 3, 3, automatic)).Launch().WaitForDoor();
+        Assert.False(rig.Game.nextLevel.interactable);
+        Assert.True(rig.Game.backLevel.interactable);
+
+        Assert.True(rig.Host.Click("backLevel"));
+        Assert.Equal((2L, 5, 3), (rig.Game.level, rig.Game.doorCounter, rig.Game.maxDoorCount));
+        Assert.Equal("Level: 5/2", rig.Game.txtlevel.text);
+        rig.Step();
+        rig.WaitForDoor();
+        Assert.True(rig.Game.nextLevel.interactable);
+
+        Assert.True(rig.Host.Click("nextLevel"));
+        Assert.Equal((3L, 3), (rig.Game.level, rig.Game.doorCounter));
+        Assert.Equal("Level: 3/3", rig.Game.txtlevel.text);
+
+        // Only the value 1 is ever saved for the remembered door, so a restart forgets the 3.
+        Assert.Equal(1, rig.Store.GetInt("maxDoorCount", 1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_door_cleared_by_a_level_button_pays_nothing_with_or_without_soldier_hits(bool soldiersHit)
+    {
+        var soldiers = soldiersHit ? new[] { (1, 1) } : [];
+        var rig = new GameRig(Progress(20, 21, 5, automatic: true, soldiers)).Launch().WaitForDoor();
+        var (coin, gained, rubyCount) = (rig.Game.coin, rig.Game.TotalGainedCoin, rig.Game.rubyGainCounter);
+        var door = rig.Door;
+        if (soldiersHit)
+        {
+            // Press just after a hit, so the next one is five frames away.
+            var total = rig.Game.TotalDamage;
+            while (rig.Game.TotalDamage == total)
+            {
+                rig.Step();
+            }
+        }
+
+        Assert.True(rig.Host.Click("nextLevel"));
+        Assert.Equal(21L, rig.Game.level);
+        Assert.Equal(!soldiersHit, door.dead);
+        Assert.Equal(0f, door.doorHealth);
+        if (soldiersHit)
+        {
+            rig.Step(6);
+            Assert.True(door.dead);
+        }
+
+        rig.Step();
+        rig.WaitForDoor();
+        Assert.Equal((coin, gained, rubyCount), (rig.Game.coin, rig.Game.TotalGainedCoin, rig.Game.rubyGainCounter));
+        Assert.Equal(21L, rig.Game.level);
+        Assert.Equal("Level: 1/21", rig.Game.txtlevel.text);
+    }
+
+    [Fact]
+    public void Automatic_mode_on_a_lower_level_climbs_a_level_a_door_and_takes_up_the_remembered_door_at_the_top()
+    {
+        var rig = new GameRig(Progress(1, 3, 5, automatic: true)).Launch().WaitForDoor();
+        rig.Game.doorDamage = 1000;
+
+        BreakAndLand(rig);
+        Assert.Equal((2L, 5), (rig.Game.level, rig.Game.doorCounter));
+        Assert.True(rig.Game.nextLevel.interactable);
+
+        rig.BreakDoor();
+        Assert.Equal((3L, 3L, 1), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+        Assert.False(rig.Game.nextLevel.interactable);
+        Assert.DoesNotContain("otomatikte geberdi", rig.Log.Lines);
+    }
+
+    [Fact]
+    public void The_toggle_switches_the_mode_saves_it_and_shows_the_leaf_in_manual_mode()
+    {
+        var rig = new GameRig().Launch();
+        var leaf = rig.Game.autoLevel.gameObject.GetComponentInChildren<Image>()!;
+        Assert.True(rig.Game.autoIsOn);
+        Assert.Equal(0, leaf.color.A);
+
+        Assert.True(rig.Host.Click("autoLevel"));
+        Assert.False(rig.Game.autoIsOn);
+        Assert.False(rig.Store.ReadBool("autoIsOn", true));
+        Assert.Equal(1, leaf.color.A);
+        Assert.Contains("automatic level mode off", rig.Log.Lines);
+        Assert.Equal(1, rig.Game.sfxBtnClick.PlayCount);
+
+        Assert.True(rig.Host.Click("autoLevel"));
+        Assert.True(rig.Game.autoIsOn);
+        Assert.True(rig.Store.ReadBool("autoIsOn", false));
+        Assert.Equal(0, leaf.color.A);
+    }
+
+    [Fact]
+    public void A_level_button_that_cannot_move_changes_nothing()
+    {
+        var rig = new GameRig(Progress(1, 1, 2, automatic: true)).Launch().WaitForDoor();
+
+        rig.Game.btnBackLevel();
+        rig.Game.btnNextLevel();
+
+        Assert.Equal((1L, 1L, 2), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+        Assert.False(rig.Door.dead);
+        Assert.False(rig.Game.levelDegisimi);
+    }
+
+    [Fact]
+    public void A_level_button_pressed_while_the_door_falls_in_leaves_that_one_door_to_land_at_the_new_level()
+    {
+        var rig = new GameRig(Progress(1, 2, 5, automatic: false)).Launch();
+        Assert.True(rig.Door.dead);
+
+        Assert.True(rig.Host.Click("nextLevel"));
+        rig.Step(90);
+
+        var live = rig.Game.doors.Select(d => d.GetChild(0).GetComponent<kapiShooter>()!).Where(d => !d.dead).ToList();
+        Assert.Single(live);
+        Assert.Same(rig.Door, live[0]);
+        Assert.Equal(25.5f, rig.Door.doorHealth);
+        Assert.Equal((2L, 1), (rig.Game.level, rig.Game.doorCounter));
+        Assert.False(rig.Game.levelDegisimi);
+        Assert.True(rig.Game.backLevel.interactable);
+    }
+}

@@ -1,0 +1,169 @@
+using DoorSmash.Game.Core;
+using DoorSmash.Tests.Support;
+
+namespace DoorSmash.Tests.Soldiers;
+
+/// <summary>Buying and upgrading through the shop, and the buttons that keep a balance from going short.</summary>
+public class SoldierShopTests
+{
+    [Fact]
+    public void The_first_upgrade_of_the_punch_soldier_costs_175_and_raises_the_tap_damage_to_three()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 175)).Launch();
+        rig.ToggleSoldierPanel();
+        Assert.True(rig.Row(0).Button.interactable);
+
+        Assert.True(rig.PressRow(0));
+
+        Assert.Equal(0L, rig.Game.coin);
+        Assert.Equal(3f, rig.Game.doorDamage);
+        Assert.Equal(3L, rig.Game.punchDamage);
+        Assert.Equal(("2", "250", "3"), (rig.Row(0).Level.text, rig.Row(0).Price.text, rig.Row(0).Damage.text));
+        Assert.Equal(("0", "3", "3"), (rig.Game.txtcoin.text, rig.Game.txtDoorDamage.text, rig.Game.txtPunchDamage.text));
+        Assert.Equal(1L, rig.Game.TotalUpgrade);
+        Assert.Equal(1L, rig.Store.ReadLong("TotalUpgrade"));
+        Assert.Equal(0L, rig.Store.ReadLong("coin"));
+        Assert.Equal(2, rig.SavedSoldierLevels()[0]);
+        Assert.Equal(1, rig.Game.sfxPayment.PlayCount);
+
+        // The balance no longer covers anything: every gold row is off.
+        Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
+    }
+
+    [Fact]
+    public void Buying_soldier_one_starts_the_automatic_damage_and_turns_its_button_into_an_upgrade()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2100 + 3675)).Launch();
+        rig.ToggleSoldierPanel();
+
+        Assert.True(rig.PressRow(1));
+
+        Assert.Equal(14f, rig.Game.autoDoorDamage);
+        Assert.Equal(15f, rig.Game.doorDamage);
+        Assert.Equal(3675L, rig.Game.coin);
+        Assert.Equal(("1", "3675", "14", "UPGRADE"), (rig.Row(1).Level.text, rig.Row(1).Price.text, rig.Row(1).Damage.text, rig.Row(1).Caption.text));
+        Assert.Equal(0L, rig.Game.TotalUpgrade);
+        Assert.Equal(1, rig.Row(1).Button.onClick.Count);
+
+        Assert.True(rig.PressRow(1));
+
+        Assert.Equal(2, rig.Game.Soldierlevels[1]);
+        Assert.Equal(0L, rig.Game.coin);
+        Assert.Equal(1L, rig.Game.TotalUpgrade);
+        Assert.Equal("5250", rig.Row(1).Price.text);
+    }
+
+    [Theory]
+    [InlineData(20, "ruby", "TotalHammerUpgrade", 25)]
+    [InlineData(21, "ruby", "TotalCatapultUpgrade", 50)]
+    [InlineData(22, "diamond", null, 100)]
+    public void Special_soldiers_are_paid_in_their_currency_and_only_upgrades_are_counted(int soldier, string currency, string? counter, long price)
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), ruby: 2 * price, diamond: 2 * price)).Launch();
+        rig.ToggleSoldierPanel();
+        long Balance() => currency == "ruby" ? rig.Game.ruby : rig.Game.diamond;
+
+        rig.PressRow(soldier);
+        Assert.Equal(price, Balance());
+        Assert.Equal(price, rig.Store.ReadLong(currency));
+        Assert.Equal(1, rig.Game.Soldierlevels[soldier]);
+        Assert.Equal(price.ToString(), rig.Row(soldier).Price.text);
+        Assert.Equal(0L, rig.Store.ReadLong("TotalHammerUpgrade") + rig.Store.ReadLong("TotalCatapultUpgrade"));
+
+        rig.PressRow(soldier);
+        Assert.Equal(0L, Balance());
+        Assert.Equal(2, rig.Game.Soldierlevels[soldier]);
+        Assert.Equal(counter is null ? 0 : 1, rig.Store.ReadLong("TotalHammerUpgrade") + rig.Store.ReadLong("TotalCatapultUpgrade"));
+        if (counter is not null)
+        {
+            Assert.Equal(1L, rig.Store.ReadLong(counter));
+        }
+
+        Assert.Equal(0L, rig.Game.TotalUpgrade);
+        Assert.False(rig.Row(soldier).Button.interactable);
+    }
+
+    [Fact]
+    public void Opening_and_closing_the_shop_sets_every_button_from_the_balance_both_ways()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2099, ruby: 24, diamond: 100)).Launch();
+        rig.ToggleSoldierPanel();
+        Assert.True(rig.ShopIsOpen);
+        Assert.True(rig.Row(0).Button.interactable);
+        Assert.False(rig.Row(1).Button.interactable);
+        Assert.False(rig.Row(20).Button.interactable);
+        Assert.True(rig.Row(22).Button.interactable);
+        Assert.False(rig.Row(23).Button.interactable);
+
+        // A disabled row cannot be bought by pressing it.
+        rig.PressRow(1);
+        Assert.Equal(0, rig.Game.Soldierlevels[1]);
+
+        rig.Game.coin = 2100;
+        rig.Game.ruby = 25;
+        rig.Game.diamond = 99;
+        rig.ToggleSoldierPanel();
+        Assert.False(rig.ShopIsOpen);
+        Assert.True(rig.Row(1).Button.interactable);
+        Assert.True(rig.Row(20).Button.interactable);
+        Assert.False(rig.Row(22).Button.interactable);
+
+        rig.Game.coin = 0;
+        rig.ToggleSoldierPanel();
+        Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
+    }
+
+    [Fact]
+    public void A_purchase_the_balance_does_not_cover_is_refused_in_code_too()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2099, ruby: 10)).Launch();
+
+        rig.Game.BuySoldier(rig.Game.soldiers[1]);
+        rig.Game.BuySoldier(rig.Game.soldiers[20]);
+        rig.Game.UpgradeSoldier(rig.Game.soldiers[0]);
+        rig.Game.BuySoldier(rig.Game.soldiers[1]);
+
+        Assert.Equal(2099L - 175, rig.Game.coin);
+        Assert.Equal(10L, rig.Game.ruby);
+        Assert.Equal([2, 0], new[] { rig.Game.Soldierlevels[0], rig.Game.Soldierlevels[1] });
+        Assert.Equal(0, rig.Game.Soldierlevels[20]);
+        Assert.Contains(rig.Log.Lines, l => l.Contains("soldier 1 at level 0 costs 2100 Gold, the balance is 2099; nothing bought", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_drag_over_the_list_scrolls_it_without_buying_and_the_wheel_scrolls_too()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 1_000_000)).Launch();
+        rig.ToggleSoldierPanel();
+        var list = rig.SoldierList;
+        Assert.Equal(0, list.Offset);
+
+        rig.DragList(fromSoldier: 2, pixelsUp: 150);
+
+        Assert.Equal(150, list.Offset, 0.01);
+        Assert.Equal(0, rig.Game.Soldierlevels[2]);
+        Assert.Equal(1_000_000L, rig.Game.coin);
+
+        var centre = list.gameObject.Position;
+        rig.Host.Engine.Pointer.Wheel(new(centre.X, centre.Y), -2);
+        rig.Step();
+        Assert.Equal(270, list.Offset, 0.01);
+
+        // A short wobble under the drag threshold is still a press.
+        rig.DragList(fromSoldier: 5, pixelsUp: 6);
+        Assert.Equal(1, rig.Game.Soldierlevels[5]);
+    }
+
+    [Fact]
+    public void The_last_row_is_reached_by_scrolling_and_bought_like_any_other()
+    {
+        var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), diamond: 750)).Launch();
+        rig.ToggleSoldierPanel();
+
+        Assert.True(rig.PressRow(24));
+
+        Assert.Equal(1, rig.Game.Soldierlevels[24]);
+        Assert.Equal(0L, rig.Game.diamond);
+        Assert.True(rig.SoldierList.Offset > 0);
+    }
+}
