@@ -49,6 +49,8 @@ public sealed class GameEngine
 
     public PointerRouter Pointer { get; } = new();
 
+    public KeyboardRouter Keyboard { get; } = new();
+
     public SceneManager Scenes { get; } = new();
 
     public SceneGraph? Scene { get; private set; }
@@ -100,6 +102,7 @@ public sealed class GameEngine
         if (scene is not null)
         {
             StartNewComponents(scene);
+            Keyboard.Process();
             Pointer.Process(scene);
             UpdateComponents(scene);
         }

@@ -129,6 +129,7 @@ public sealed class DesktopHost : IDisposable
     {
         var capture = Options.ScreenshotPath is { } shot ? new FrameCapture(shot, Options.ScreenshotAfter, Log) : null;
         var mouse = new MouseFeed();
+        var keyboard = new KeyboardFeed();
         var paused = false;
         var drawnOnce = false;
         while (true)
@@ -165,6 +166,7 @@ public sealed class DesktopHost : IDisposable
                 }
 
                 mouse.Feed(Engine.Pointer, window.Letterbox);
+                keyboard.Feed(Engine.Keyboard);
             }
 
             var now = Raylib.GetTime();

@@ -45,6 +45,26 @@ public sealed class HeadlessHost(GameEngine engine)
         Step();
     }
 
+    /// <summary>Presses and releases a key, a frame each, as a finger on the keyboard would.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Keyboard.Press(key);
+        Step();
+        Engine.Keyboard.Release(key);
+        Step();
+    }
+
+    /// <summary>Types the letters in one frame, as the window's character queue hands them over.</summary>
+    public void Type(string letters)
+    {
+        foreach (var letter in letters)
+        {
+            Engine.Keyboard.Type(letter);
+        }
+
+        Step();
+    }
+
     /// <summary>Taps the centre of a world object (a door body) as seen through the camera.</summary>
     public void TapWorldObject(GameObject target)
     {

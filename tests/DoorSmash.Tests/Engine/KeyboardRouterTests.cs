@@ -1,0 +1,54 @@
+using DoorSmash.Engine.Input;
+
+namespace DoorSmash.Tests.Engine;
+
+public class KeyboardRouterTests
+{
+    private sealed class Field : IKeyboardFocus
+    {
+        public string Typed { get; private set; } = "";
+
+        public void OnText(char letter) => Typed += letter;
+
+        public bool OnKey(Key key) => key != Key.Escape;
+    }
+
+    [Fact]
+    public void A_press_is_seen_for_one_frame_and_held_until_released()
+    {
+        var keyboard = new KeyboardRouter();
+
+        keyboard.Press(Key.Space);
+        keyboard.Process();
+        Assert.True(keyboard.WasPressed(Key.Space));
+        Assert.True(keyboard.IsDown(Key.Space));
+
+        keyboard.Process();
+        Assert.False(keyboard.WasPressed(Key.Space));
+        Assert.True(keyboard.IsDown(Key.Space));
+
+        keyboard.Release(Key.Space);
+        keyboard.Process();
+        Assert.False(keyboard.IsDown(Key.Space));
+    }
+
+    [Fact]
+    public void A_focused_field_takes_letters_and_its_keys_and_lets_escape_through()
+    {
+        var field = new Field();
+        var keyboard = new KeyboardRouter { Focus = field };
+
+        foreach (var letter in "Ayşe")
+        {
+            keyboard.Type(letter);
+        }
+
+        keyboard.Press(Key.M);
+        keyboard.Press(Key.Escape);
+        keyboard.Process();
+
+        Assert.Equal("Ayşe", field.Typed);
+        Assert.False(keyboard.WasPressed(Key.M));
+        Assert.True(keyboard.WasPressed(Key.Escape));
+    }
+}
