@@ -14,7 +14,7 @@ public class KeyboardRouterTests
     }
 
     [Fact]
-    public void A_press_is_seen_for_one_frame_and_held_until_released()
+    public void APressIsSeenForOneFrameAndHeldUntilReleased()
     {
         var keyboard = new KeyboardRouter();
 
@@ -33,7 +33,7 @@ public class KeyboardRouterTests
     }
 
     [Fact]
-    public void A_focused_field_takes_letters_and_its_keys_and_lets_escape_through()
+    public void AFocusedFieldTakesLettersAndItsKeysAndLetsEscapeThrough()
     {
         var field = new Field();
         var keyboard = new KeyboardRouter { Focus = field };

@@ -5,7 +5,7 @@ namespace DoorSmash.Tests.Ui;
 public class PhraseBookTests
 {
     [Fact]
-    public void The_embedded_book_gives_each_text_in_both_languages()
+    public void TheEmbeddedBookGivesEachTextInBothLanguages()
     {
         var book = PhraseBook.Current;
 
@@ -24,7 +24,7 @@ public class PhraseBookTests
     [InlineData("{\"a\": {\"tr\": \"\", \"en\": \"one\"}}", "{}", "lacks")]
     [InlineData("{\"a\": {\"tr\": \"bir\"}}", "{}", "cannot be read")]
     [InlineData("{\"a\": {\"tr\": \"bir\", \"en\": \"one\", \"de\": \"eins\"}}", "{}", "cannot be read")]
-    public void A_damaged_or_doubled_phrase_is_refused_whole(string first, string second, string reason)
+    public void ADamagedOrDoubledPhraseIsRefusedWhole(string first, string second, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => PhraseBook.Parse([("first.json", first), ("second.json", second)]));
 
