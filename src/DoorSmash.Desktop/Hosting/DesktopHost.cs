@@ -113,7 +113,8 @@ public sealed class DesktopHost : IDisposable
             Engine.LoadScene(Options.StartScene);
             var reason = Loop(window, audio, renderer, signals);
             Guarded(Engine.Quit);
-            Log.Log($"quit ({reason}; {Redraw.Drawn} frames drawn, {Redraw.Skipped} unchanged ones left out)");
+            Log.Log($"quit ({reason})");
+            Log.Log($"{Redraw.Drawn} frames drawn, {Redraw.Skipped} unchanged ones left out");
         }
         catch (Exception e)
         {
