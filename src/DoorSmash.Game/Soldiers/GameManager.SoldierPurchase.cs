@@ -34,18 +34,15 @@ public sealed partial class GameManager
 
         if (SoldierRoster.IsGold(p))
         {
-            TotalUpgrade = Numbers.SaturatingAdd(TotalUpgrade, 1);
-            Prefs.WriteLong("TotalUpgrade", TotalUpgrade);
+            AddTotalUpgrade(1);
         }
         else if (p == SoldierRoster.Catapult)
         {
-            TotalCatapultUpgrade = Numbers.SaturatingAdd(TotalCatapultUpgrade, 1);
-            Prefs.WriteLong("TotalCatapultUpgrade", TotalCatapultUpgrade);
+            AddTotalCatapultUpgrade(1);
         }
         else if (p == SoldierRoster.Hammerhead)
         {
-            TotalHammerUpgrade = Numbers.SaturatingAdd(TotalHammerUpgrade, 1);
-            Prefs.WriteLong("TotalHammerUpgrade", TotalHammerUpgrade);
+            AddTotalHammerUpgrade(1);
         }
 
         for (var i = SoldierRoster.GoldSoldiers; i < SoldierCount && i < soldiers.Count; i++)
@@ -101,10 +98,7 @@ public sealed partial class GameManager
         row.Level.text = newLevel.ToString(CultureInfo.InvariantCulture);
         RecomputeSoldierDamage();
         txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
-        Prefs.WriteLong("coin", coin);
-        Prefs.WriteLong("diamond", diamond);
-        Prefs.WriteLong("ruby", ruby);
-        Prefs.WriteIntArray("SoldierLevels", Soldierlevels);
+        Prefs.Write(SaveKeys.SoldierLevels, Soldierlevels);
         currentDamage = SoldierRoster.FlatDamage(soldierBaseDamages[p], newLevel);
         if (SoldierRoster.IsGold(p))
         {
@@ -112,9 +106,7 @@ public sealed partial class GameManager
             row.Damage.text = currentDamage.ToString(CultureInfo.InvariantCulture);
         }
 
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
-        txtdiamond.text = AbbrevationUtility.AbbreviateNumber(diamond);
+        ShowBalances();
         return true;
     }
 
@@ -199,13 +191,13 @@ public sealed partial class GameManager
         switch (currency)
         {
             case SoldierRoster.Currency.Gold:
-                coin -= price;
+                AddCoin(-price);
                 break;
             case SoldierRoster.Currency.Ruby:
-                ruby -= price;
+                AddRuby(-price);
                 break;
             default:
-                diamond -= price;
+                AddDiamond(-price);
                 break;
         }
     }
