@@ -52,11 +52,12 @@ public static class DesktopGame
                 settings = settings with { WorldTimeBaseAddress = worldTimeBase };
             }
 
+            var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions());
             var services = new GameServices(
                 store,
                 new TrustedClock(store, new SystemClockSources(), host.Log),
                 worldTime,
-                new LocalAdNetwork(host.Engine, new LocalAdOptions()),
+                ads,
                 games,
                 settings,
                 SystemLanguage.Current());
@@ -64,8 +65,7 @@ public static class DesktopGame
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => games.CloseScreen()
-                || (host.Engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.CloseTopPanel() ?? false);
+            host.OnEscape = () => EscapeKey.Close(host.Engine, ads, games.CloseScreen);
             host.Engine.Paused += paused =>
             {
                 if (paused)

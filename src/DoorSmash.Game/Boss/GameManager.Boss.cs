@@ -2,6 +2,7 @@ using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Doors;
+using DoorSmash.Rules;
 
 namespace DoorSmash.Game.Core;
 
@@ -11,8 +12,8 @@ namespace DoorSmash.Game.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    public const int BossFightSeconds = 90;
-    public const double BossCooldownSeconds = 86400;
+    public const int BossFightSeconds = BossFight.Seconds;
+    public const double BossCooldownSeconds = BossFight.CooldownSeconds;
 
     private static readonly Color TimeTextColor = new(1, 1, 1, 1);
     private static readonly Color BossScoreColor = new(0.2380151f, 0.5283019f, 0.1819153f, 1);

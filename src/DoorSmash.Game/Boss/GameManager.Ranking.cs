@@ -10,14 +10,11 @@ namespace DoorSmash.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Diamonds for ranks 1 to 3 and gold for ranks 4 to 10; any other rank pays nothing.</summary>
-    internal static (long Diamonds, long Gold) RankReward(int rank) => rank switch
+    internal static (long Diamonds, long Gold) RankReward(int rank)
     {
-        1 => (50, 0),
-        2 => (30, 0),
-        3 => (10, 0),
-        >= 4 and <= 10 => (0, 1000L * (11 - rank)),
-        _ => (0, 0),
-    };
+        var reward = Rules.RankReward.ForRank(rank);
+        return (reward.Diamonds, reward.Gold);
+    }
 
     private IGamesService Games => Services.Games;
 
