@@ -6,13 +6,14 @@ namespace DoorSmash.Art.Painting;
 /// <summary>
 /// A picture of Width x Height pixels that painters draw on in design units: the design box
 /// (DesignWidth x DesignHeight) is stretched over the pixels, so one painter serves every size.
-/// Pixels hold straight-alpha colour and start fully transparent. The pixel store is pooled (fresh large
-/// arrays cost more than painting a small sprite): dispose the canvas when done with it.
+/// Pixels hold straight-alpha colour and start fully transparent. The pixel store is pooled in <see cref="CanvasPool"/>
+/// (fresh large arrays cost more than painting a small sprite): dispose the canvas when done with it.
 /// </summary>
 public sealed class Canvas : IDisposable
 {
     private const long ParallelArea = 12_000;
     private readonly float[] _px;
+    private readonly ArrayPool<float> _pool;
     private readonly float _sx;
     private readonly float _sy;
     private readonly float _unit;
@@ -26,7 +27,7 @@ public sealed class Canvas : IDisposable
         _sx = width / designWidth;
         _sy = height / designHeight;
         _unit = MathF.Min(_sx, _sy);
-        _px = ArrayPool<float>.Shared.Rent(width * height * 4);
+        (_pool, _px) = CanvasPool.Rent(width * height * 4);
         Array.Clear(_px, 0, width * height * 4);
     }
 
@@ -113,7 +114,7 @@ public sealed class Canvas : IDisposable
         ((int)MathF.Round(r.X0 * _sx), (int)MathF.Round(r.Y0 * _sy),
          Math.Max(1, (int)MathF.Round(r.Width * _sx)), Math.Max(1, (int)MathF.Round(r.Height * _sy)));
 
-    public void Dispose() => ArrayPool<float>.Shared.Return(_px);
+    public void Dispose() => _pool.Return(_px);
 
     public byte[] ToRgba8()
     {

@@ -74,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Image:
-                    images.Draw(c);
+                    images.Draw(c, box.Scale);
                     break;
                 case DrawKind.Text:
                     texts.Draw((Text)c.Source!, c);
@@ -99,6 +99,18 @@ public sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode2D();
         DrawBars();
+    }
+
+    /// <summary>
+    /// Called after each drawn frame: once the sprites painted ahead are all in, the painters' memory is given back
+    /// (their pool dropped, the heap compacted once), as no more painting is to be expected for a while.
+    /// </summary>
+    public void AfterFrame()
+    {
+        if (sprites.AfterFrame())
+        {
+            PaintingMemory.Release();
+        }
     }
 
     public void Dispose()
