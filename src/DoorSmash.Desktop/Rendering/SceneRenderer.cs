@@ -102,8 +102,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Called after each drawn frame: once the sprites painted ahead are all in, the painters' memory is given back
-    /// (their pool dropped, the heap compacted once), as no more painting is to be expected for a while.
+    /// Called after each drawn frame: once painting is over for now, the painters' memory is given back (their pool
+    /// dropped, the heap compacted): a sprite's canvas and masks are large and would otherwise linger for long.
     /// </summary>
     public void AfterFrame()
     {

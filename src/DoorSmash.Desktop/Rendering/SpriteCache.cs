@@ -24,6 +24,7 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     private int ahead;
     private bool settling;
     private bool drawnSinceReady;
+    private bool paintedOnTheSpot;
 
     public int Count => textures.Count;
 
@@ -70,7 +71,17 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
                 Clear();
             }
 
-            var painted = painting.TryRemove(key, out var job) ? job.Take() : Paint(key);
+            Painted? painted;
+            if (painting.TryRemove(key, out var job))
+            {
+                painted = job.Take();
+            }
+            else
+            {
+                painted = Paint(key);
+                paintedOnTheSpot = true;
+            }
+
             cached = painted is { } p ? Upload(p) : null;
             textures[key] = cached;
         }
@@ -80,11 +91,18 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     }
 
     /// <summary>
-    /// Called after each drawn frame. True once, when the sprites painted ahead have all been painted and a frame
-    /// drawn since has taken the ones it shows: those it did not are dropped, and painting is over for now.
+    /// Called after each drawn frame. True when painting is over for now: once the sprites painted ahead have all
+    /// been painted and a frame drawn since has taken the ones it shows (those it did not are dropped), and after
+    /// a frame that had to paint a sprite on the spot.
     /// </summary>
     public bool AfterFrame()
     {
+        if (paintedOnTheSpot && Volatile.Read(ref ahead) == 0)
+        {
+            paintedOnTheSpot = false;
+            return true;
+        }
+
         if (!settling || Volatile.Read(ref ahead) > 0)
         {
             return false;
