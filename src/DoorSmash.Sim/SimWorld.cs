@@ -42,6 +42,6 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
     {
         Ads.MainThread = engine.MainThread;
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en");
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en", Store as ISaveStatus);
     }
 }
