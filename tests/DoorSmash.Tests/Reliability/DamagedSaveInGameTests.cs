@@ -75,6 +75,9 @@ public sealed class DamagedSaveInGameTests : IDisposable
     public void Rows_of_the_wrong_kind_are_logged_and_read_as_defaults_while_every_healthy_currency_stays()
     {
         Play(days: 0, doors: 2);
+
+        // Only a save of the first layout, which keeps no checksums, can hold such rows without being damaged.
+        SaveFileReader.AsFirstLayout(Folder.SaveFile);
         using (var db = SaveFileReader.Open(Folder.SaveFile, SqliteOpenMode.ReadWrite))
         {
             Execute(db, "UPDATE preferences SET value = 'lots' WHERE key = 'coin_lowBits'");
