@@ -13,7 +13,7 @@ namespace DoorSmash.Desktop.Hosting;
 
 /// <summary>
 /// Runs the engine in a native window: one engine frame per drawn frame at 60 a second, the mouse as the pointer,
-/// minimising as pause, the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
+/// minimising as the engine's pause (the saves of a pause; the game itself runs on), the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -154,7 +154,7 @@ public sealed class DesktopHost : IDisposable
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
-                Log.Log(paused ? "window minimised, game paused" : "window restored, game resumed");
+                Log.Log(paused ? "window minimised, the game runs on unseen" : "window restored");
                 Guarded(() => Engine.Pause(paused));
             }
 
