@@ -40,18 +40,15 @@ public sealed partial class GameManager
 
         if (SoldierRoster.IsGold(p))
         {
-            TotalUpgrade = Numbers.SaturatingAdd(TotalUpgrade, bought);
-            Prefs.WriteLong("TotalUpgrade", TotalUpgrade);
+            AddTotalUpgrade(bought);
         }
         else if (p == SoldierRoster.Catapult)
         {
-            TotalCatapultUpgrade = Numbers.SaturatingAdd(TotalCatapultUpgrade, bought);
-            Prefs.WriteLong("TotalCatapultUpgrade", TotalCatapultUpgrade);
+            AddTotalCatapultUpgrade(bought);
         }
         else if (p == SoldierRoster.Hammerhead)
         {
-            TotalHammerUpgrade = Numbers.SaturatingAdd(TotalHammerUpgrade, bought);
-            Prefs.WriteLong("TotalHammerUpgrade", TotalHammerUpgrade);
+            AddTotalHammerUpgrade(bought);
         }
 
         for (var i = SoldierRoster.GoldSoldiers; i < SoldierCount && i < soldiers.Count; i++)
@@ -110,10 +107,7 @@ public sealed partial class GameManager
         row.Level.text = newLevel.ToString(CultureInfo.InvariantCulture);
         RecomputeSoldierDamage();
         txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
-        Prefs.WriteLong("coin", coin);
-        Prefs.WriteLong("diamond", diamond);
-        Prefs.WriteLong("ruby", ruby);
-        Prefs.WriteIntArray("SoldierLevels", Soldierlevels);
+        Prefs.Write(SaveKeys.SoldierLevels, Soldierlevels);
         currentDamage = SoldierRoster.FlatDamage(soldierBaseDamages[p], newLevel);
         if (SoldierRoster.IsGold(p))
         {
@@ -121,9 +115,7 @@ public sealed partial class GameManager
             row.Damage.text = currentDamage.ToString(CultureInfo.InvariantCulture);
         }
 
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
-        txtdiamond.text = AbbrevationUtility.AbbreviateNumber(diamond);
+        ShowBalances();
         return true;
     }
 
@@ -208,13 +200,13 @@ public sealed partial class GameManager
         switch (currency)
         {
             case SoldierRoster.Currency.Gold:
-                coin -= price;
+                AddCoin(-price);
                 break;
             case SoldierRoster.Currency.Ruby:
-                ruby -= price;
+                AddRuby(-price);
                 break;
             default:
-                diamond -= price;
+                AddDiamond(-price);
                 break;
         }
     }
