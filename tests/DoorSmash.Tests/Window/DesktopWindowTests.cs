@@ -40,9 +40,9 @@ public sealed class DesktopWindowTests : IDisposable
         game.WaitForLine("window resized to 540x960");
 
         screen.Client("xdotool", "windowminimize", window);
-        game.WaitForLine("game paused");
+        game.WaitForLine("window minimised, the game runs on unseen");
         screen.Client("xdotool", "windowactivate", window);
-        game.WaitForLine("game resumed");
+        game.WaitForLine("window restored");
 
         Press(screen, game, window, "alt+F4", () => game.HasExited);
         Assert.Equal(0, game.WaitForExit());
