@@ -19,7 +19,7 @@ public sealed class ReadOnlyStartTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [SmallDiskFact]
-    public void A_read_only_disk_shows_the_play_still_in_the_log_and_saves_it_whole_once_writable()
+    public void AReadOnlyDiskShowsThePlayStillInTheLogAndSavesItWholeOnceWritable()
     {
         using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
         var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));
@@ -48,7 +48,7 @@ public sealed class ReadOnlyStartTests : IDisposable
 
     [UnprivilegedFact]
     [UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_shows_the_play_still_in_the_log_and_saves_it_whole_once_writable()
+    public void AReadOnlyFolderShowsThePlayStillInTheLogAndSavesItWholeOnceWritable()
     {
         var folder = new DataFolder(temp.Combine("DoorSmash"));
         StageKilledGame(folder);
@@ -74,7 +74,7 @@ public sealed class ReadOnlyStartTests : IDisposable
     }
 
     [SmallDiskFact]
-    public void A_restore_onto_a_full_disk_plays_from_the_backup_and_writes_it_once_there_is_room()
+    public void ARestoreOntoAFullDiskPlaysFromTheBackupAndWritesItOnceThereIsRoom()
     {
         using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
         var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));

@@ -23,7 +23,7 @@ public sealed class SaveDamageTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void An_empty_or_tiny_save_is_damage_and_the_newest_backup_comes_back(int length)
+    public void AnEmptyOrTinySaveIsDamageAndTheNewestBackupComesBack(int length)
     {
         PlayTwoDays();
         File.WriteAllBytes(Folder.SaveFile, new byte[length]);
@@ -37,7 +37,7 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_save_beside_its_backups_is_restored_not_started_afresh()
+    public void AMissingSaveBesideItsBackupsIsRestoredNotStartedAfresh()
     {
         PlayTwoDays();
         File.Delete(Folder.SaveFile);
@@ -49,7 +49,7 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void The_newest_backup_is_the_one_with_the_most_play_whatever_its_date()
+    public void TheNewestBackupIsTheOneWithTheMostPlayWhateverItsDate()
     {
         Play(new DateTimeOffset(2026, 12, 20, 9, 0, 0, TimeSpan.Zero), 100);
         Play(new DateTimeOffset(2030, 6, 1, 9, 0, 0, TimeSpan.Zero), 200);
@@ -66,7 +66,7 @@ public sealed class SaveDamageTests : IDisposable
 
     [UnprivilegedFact]
     [UnsupportedOSPlatform("windows")]
-    public void A_save_that_cannot_be_read_is_damage_and_the_newest_readable_backup_comes_back()
+    public void ASaveThatCannotBeReadIsDamageAndTheNewestReadableBackupComesBack()
     {
         PlayTwoDays();
         File.SetUnixFileMode(Folder.SaveFile, UnixFileMode.None);
@@ -91,7 +91,7 @@ public sealed class SaveDamageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OtherShapes))]
-    public void A_save_of_another_shape_is_damage_and_play_is_saved_again(string shape, string sql)
+    public void ASaveOfAnotherShapeIsDamageAndPlayIsSavedAgain(string shape, string sql)
     {
         _ = shape;
         PlayTwoDays();
@@ -110,7 +110,7 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_byte_changed_anywhere_in_the_save_never_yields_another_value()
+    public void AByteChangedAnywhereInTheSaveNeverYieldsAnotherValue()
     {
         using (var store = new SqlitePreferenceStore(Folder, log, clock))
         {
@@ -145,7 +145,7 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_write_ahead_log_from_another_save_is_refused()
+    public void AWriteAheadLogFromAnotherSaveIsRefused()
     {
         var other = new DataFolder(temp.Combine("Other"));
         using (var store = new SqlitePreferenceStore(Folder, log, clock))
@@ -175,7 +175,7 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_the_first_layout_opens_with_its_values_and_gains_its_checks()
+    public void ASaveOfTheFirstLayoutOpensWithItsValuesAndGainsItsChecks()
     {
         using (var store = new SqlitePreferenceStore(Folder, log, clock))
         {
