@@ -1,4 +1,5 @@
 using DoorSmash.Desktop.Hosting;
+using DoorSmash.Desktop.Windowing;
 using DoorSmash.Art.Sound;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
@@ -37,8 +38,9 @@ public static class DesktopGame
         }
         catch (SaveInUseException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // The log writes to the console as well; the window is for a start from a desktop icon.
             host.Log.LogError(e.Message);
+            RefusalWindow.Show(RefusalText.SaveInUse(e.SavePath, SystemLanguage.Setting(SystemLanguage.Current())), host.Log, options.QuitAfter);
             return ExitSaveInUse;
         }
 
