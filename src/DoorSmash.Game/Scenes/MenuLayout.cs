@@ -106,7 +106,9 @@ public static class MenuLayout
             Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", 15, Color.White, TextAlign.Left).Wrap = true;
         }
 
-        var scroll = viewport.AddComponent(new ScrollView(entries) { ContentHeight = HelpEntries * HelpEntryHeight });
+        var height = (HelpEntries * HelpEntryHeight) + HelpKeysLayout.Build(entries, gm, w, HelpEntries * HelpEntryHeight);
+        entries.Size = new Vector2(viewport.Size.X, height);
+        var scroll = viewport.AddComponent(new ScrollView(entries) { ContentHeight = height });
         scroll.SetOffset(0);
         PanelFrame.CloseButton(panel, "helpClose", gm.BtnWhats);
     }
