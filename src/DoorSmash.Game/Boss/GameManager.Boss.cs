@@ -33,6 +33,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.WriteBool("isBoss", true);
+        AnnounceBossFight();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -101,6 +102,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.WriteBool("isBoss", true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -163,6 +165,7 @@ public sealed partial class GameManager
         BossSpawner.dead = true;
         ShowFightDisplay(0);
         Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.SetInt("bossCountDown", bossCountDowner);

@@ -67,16 +67,32 @@ public sealed partial class GameManager
     {
         if (isRewarded || !rewardDay)
         {
+            ResumeRewardClaim();
             return;
         }
 
         if (!data.Valid || data.PlayerScore is not { } entry)
         {
             Engine.Log.Log("weekly rank: the leaderboard has no entry for the player this week");
+            ResumeRewardClaim();
             return;
         }
 
         var (diamonds, gold) = RankReward(entry.Rank);
+        if (diamonds > 0 || gold > 0)
+        {
+            ClaimRankReward(entry.Rank);
+        }
+
+        bossScore = 0;
+        bossScoreText.text = "Boss Score: 0";
+        Prefs.WriteLong("bossScore", 0);
+    }
+
+    /// <summary>Pays the rank's reward (the service has granted it) and marks this reward day paid.</summary>
+    private void PayRankReward(int rank)
+    {
+        var (diamonds, gold) = RankReward(rank);
         if (diamonds > 0)
         {
             diamond = Numbers.SaturatingAdd(diamond, diamonds);
@@ -89,19 +105,17 @@ public sealed partial class GameManager
             txtcoin.text = AbbrevationUtility.GoldText(coin);
             Prefs.WriteLong("coin", coin);
         }
-
-        if (diamonds > 0 || gold > 0)
+        else
         {
-            isRewarded = true;
-            Prefs.WriteBool("isRewarded", true);
-            Prefs.WriteBool("rewardDay", rewardDay);
-            RememberPaidRewardDay();
-            var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
-            Engine.Log.Log("weekly rank " + entry.Rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
+            Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": the granted rank pays nothing");
+            return;
         }
 
-        bossScore = 0;
-        bossScoreText.text = "Boss Score: 0";
-        Prefs.WriteLong("bossScore", 0);
+        isRewarded = true;
+        Prefs.WriteBool("isRewarded", true);
+        Prefs.WriteBool("rewardDay", rewardDay);
+        RememberPaidRewardDay();
+        var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
+        Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
     }
 }

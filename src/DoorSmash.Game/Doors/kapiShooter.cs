@@ -70,6 +70,7 @@ public sealed partial class kapiShooter : Component
             gm.TotalBossScore = Numbers.SaturatingAdd(gm.TotalBossScore, gm.punchDamage);
             gm.Prefs.WriteLong("weeklyBossScore", gm.TotalBossScore);
             gm.Prefs.WriteLong("bossScore", gm.bossScore);
+            gm.CountBossFightTap();
             WriteBossScoreText();
         }
         else
