@@ -125,6 +125,9 @@ public sealed class SceneRenderer : IDisposable
                 case Text text when visible && text.color.A > 0.001f:
                     texts.Draw(text, rect, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look);
                     break;
+                case TextField { HasFocus: true } field when visible && CaretShown() && field.GetComponent<Text>() is { } shown:
+                    texts.DrawCaret(shown, rect, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look, field.Value.Length == 0, field.TextColor);
+                    break;
                 case ParticleSystem ps when ps.IsPlaying:
                     ParticleDrawer.Draw(ps, centre, size, look);
                     break;
@@ -145,6 +148,9 @@ public sealed class SceneRenderer : IDisposable
             PopClip();
         }
     }
+
+    /// <summary>The caret blinks: shown for half of every second.</summary>
+    private static bool CaretShown() => Raylib.GetTime() % 1.0 < 0.5;
 
     /// <summary>Whether a rectangle of the logical screen can be seen at all, inside the stage and the open clips.</summary>
     private bool Overlaps(Rectangle r)

@@ -67,6 +67,27 @@ public sealed unsafe class TextDrawer
         }
     }
 
+    /// <summary>A text field's caret: a bar after the last letter of its text, or where the text starts while the field is empty.</summary>
+    public void DrawCaret(Text text, Rectangle rect, Vector2 layoutSize, float unit, float scale, DrawLook look, bool empty, Engine.Scene.Color color)
+    {
+        var e = Layout(text, layoutSize, text.FontSize * unit);
+        var lines = e.Lines.Length;
+        var size = (lines == 0 ? text.FontSize * unit : e.Layout.Size) * scale;
+        var lineWidth = lines == 0 ? 0 : e.Layout.Widths[lines - 1] * scale;
+        var top = lines == 0
+            ? rect.Y + ((rect.Height - size) / 2)
+            : rect.Y + ((rect.Height - (e.Layout.Height * scale)) / 2) + ((lines - 1) * TextLayout.LineAdvance * size);
+        var start = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - lineWidth,
+            _ => rect.X + ((rect.Width - lineWidth) / 2),
+        };
+        var x = empty ? start : start + lineWidth;
+        var bar = new Rectangle(x + 1, top + (size * 0.12f), Math.Max(2, size * 0.07f), size * 0.8f);
+        Raylib.DrawRectangleRec(bar, look.Tint(color));
+    }
+
     private Entry Layout(Text text, Vector2 layoutSize, float fontSize)
     {
         if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == fontSize && e.Box == layoutSize && e.Wrap == text.Wrap)
