@@ -97,11 +97,15 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
 
     public void ReportBossFight(BossFightResult result) => ReportedFights.Add(result);
 
-    /// <summary>Grants every claim the rank it names, as a service that keeps no ranks of its own.</summary>
+    /// <summary>How the next claims end; by default each is granted the rank it names, as a service that keeps no ranks of its own.</summary>
+    public Func<string, int, RewardClaimAnswer> ClaimAnswer { get; set; } =
+        static (_, rank) => new RewardClaimAnswer(RewardClaimOutcome.Granted, rank, null, "");
+
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)
     {
         Claims.Add(claimId);
-        mainThread.Post(() => completion(new RewardClaimAnswer(RewardClaimOutcome.Granted, rank, null, "")));
+        var answer = ClaimAnswer(claimId, rank);
+        mainThread.Post(() => completion(answer));
     }
 
     public void SignOut() => IsAuthenticated = false;
