@@ -1,4 +1,3 @@
-using DoorSmash.Game.Boss;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Soldiers;
 
@@ -29,8 +28,8 @@ public sealed partial class GameManager
     {
         bossFightTaps = Numbers.SaturatingAdd(bossFightTaps, 1);
         bossFightScore = Numbers.SaturatingAdd(bossFightScore, punchDamage);
-        Prefs.WriteLong(OnlineSaveKeys.BossFightTaps, bossFightTaps);
-        Prefs.WriteLong(OnlineSaveKeys.BossFightScore, bossFightScore);
+        Prefs.Write(SaveKeys.BossFightTaps, bossFightTaps);
+        Prefs.Write(SaveKeys.BossFightScore, bossFightScore);
     }
 
     private void AnnounceBossFight()
@@ -38,9 +37,9 @@ public sealed partial class GameManager
         bossFightId = null;
         bossFightTaps = 0;
         bossFightScore = 0;
-        Prefs.SetString(OnlineSaveKeys.BossFightId, "");
-        Prefs.WriteLong(OnlineSaveKeys.BossFightTaps, 0);
-        Prefs.WriteLong(OnlineSaveKeys.BossFightScore, 0);
+        Prefs.Write(SaveKeys.BossFightId, "");
+        Prefs.Write(SaveKeys.BossFightTaps, 0);
+        Prefs.Write(SaveKeys.BossFightScore, 0);
         var fight = ++bossFightsStarted;
         Services.Games.StartBossFight(id =>
         {
@@ -56,16 +55,16 @@ public sealed partial class GameManager
             }
 
             bossFightId = id;
-            Prefs.SetString(OnlineSaveKeys.BossFightId, id);
+            Prefs.Write(SaveKeys.BossFightId, id);
         });
     }
 
     private void RestoreBossFightResult()
     {
-        var id = Prefs.GetString(OnlineSaveKeys.BossFightId, "");
+        var id = Prefs.Read(SaveKeys.BossFightId);
         bossFightId = id.Length > 0 ? id : null;
-        bossFightTaps = Math.Max(0, Prefs.ReadLong(OnlineSaveKeys.BossFightTaps));
-        bossFightScore = Math.Max(0, Prefs.ReadLong(OnlineSaveKeys.BossFightScore));
+        bossFightTaps = Math.Max(0, Prefs.Read(SaveKeys.BossFightTaps));
+        bossFightScore = Math.Max(0, Prefs.Read(SaveKeys.BossFightScore));
     }
 
     private void ReportBossFightResult()
@@ -73,6 +72,6 @@ public sealed partial class GameManager
         var punchLevel = Soldierlevels.Length > SoldierRoster.Punch ? Soldierlevels[SoldierRoster.Punch] : 0;
         Services.Games.ReportBossFight(new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore));
         bossFightId = null;
-        Prefs.SetString(OnlineSaveKeys.BossFightId, "");
+        Prefs.Write(SaveKeys.BossFightId, "");
     }
 }

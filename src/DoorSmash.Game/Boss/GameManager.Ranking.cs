@@ -10,14 +10,11 @@ namespace DoorSmash.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Diamonds for ranks 1 to 3 and gold for ranks 4 to 10; any other rank pays nothing.</summary>
-    internal static (long Diamonds, long Gold) RankReward(int rank) => rank switch
+    internal static (long Diamonds, long Gold) RankReward(int rank)
     {
-        1 => (50, 0),
-        2 => (30, 0),
-        3 => (10, 0),
-        >= 4 and <= 10 => (0, 1000L * (11 - rank)),
-        _ => (0, 0),
-    };
+        var reward = Rules.RankReward.ForRank(rank);
+        return (reward.Diamonds, reward.Gold);
+    }
 
     private IGamesService Games => Services.Games;
 
@@ -84,9 +81,8 @@ public sealed partial class GameManager
             ClaimRankReward(entry.Rank);
         }
 
-        bossScore = 0;
+        ResetBossScore();
         bossScoreText.text = "Boss Score: 0";
-        Prefs.WriteLong("bossScore", 0);
     }
 
     /// <summary>Pays the rank's reward (the service has granted it) and marks this reward day paid.</summary>
@@ -95,15 +91,11 @@ public sealed partial class GameManager
         var (diamonds, gold) = RankReward(rank);
         if (diamonds > 0)
         {
-            diamond = Numbers.SaturatingAdd(diamond, diamonds);
-            txtdiamond.text = diamond.ToString(CultureInfo.InvariantCulture);
-            Prefs.WriteLong("diamond", diamond);
+            AddDiamond(diamonds, inFull: true);
         }
         else if (gold > 0)
         {
-            coin = Numbers.SaturatingAdd(coin, gold);
-            txtcoin.text = AbbrevationUtility.GoldText(coin);
-            Prefs.WriteLong("coin", coin);
+            AddCoin(gold);
         }
         else
         {
@@ -112,8 +104,8 @@ public sealed partial class GameManager
         }
 
         isRewarded = true;
-        Prefs.WriteBool("isRewarded", true);
-        Prefs.WriteBool("rewardDay", rewardDay);
+        Prefs.Write(SaveKeys.IsRewarded, true);
+        Prefs.Write(SaveKeys.RewardDay, rewardDay);
         RememberPaidRewardDay();
         var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
         Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);

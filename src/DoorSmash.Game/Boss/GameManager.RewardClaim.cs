@@ -1,5 +1,4 @@
 using System.Globalization;
-using DoorSmash.Game.Boss;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Game.Core;
@@ -18,7 +17,7 @@ public sealed partial class GameManager
     {
         get
         {
-            var id = Prefs.GetString(OnlineSaveKeys.RewardClaimId, "");
+            var id = Prefs.Read(SaveKeys.RewardClaimId);
             return id.Length > 0 ? id : null;
         }
     }
@@ -34,7 +33,7 @@ public sealed partial class GameManager
         if (claimId is null)
         {
             claimId = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
-            Prefs.SetString(OnlineSaveKeys.RewardClaimId, claimId);
+            Prefs.Write(SaveKeys.RewardClaimId, claimId);
             Prefs.Flush();
         }
 
@@ -80,13 +79,13 @@ public sealed partial class GameManager
 
         if (answer.Week is { } week)
         {
-            if (string.Equals(Prefs.GetString(OnlineSaveKeys.RewardPaidWeek, ""), week, StringComparison.Ordinal))
+            if (string.Equals(Prefs.Read(SaveKeys.RewardPaidWeek), week, StringComparison.Ordinal))
             {
                 Engine.Log.Log("rank reward: the grant for the week of " + week + " was paid before");
                 return;
             }
 
-            Prefs.SetString(OnlineSaveKeys.RewardPaidWeek, week);
+            Prefs.Write(SaveKeys.RewardPaidWeek, week);
         }
 
         PayRankReward(answer.Rank);
@@ -96,7 +95,7 @@ public sealed partial class GameManager
     {
         if (string.Equals(PendingRewardClaim, claimId, StringComparison.Ordinal))
         {
-            Prefs.SetString(OnlineSaveKeys.RewardClaimId, "");
+            Prefs.Write(SaveKeys.RewardClaimId, "");
         }
     }
 }

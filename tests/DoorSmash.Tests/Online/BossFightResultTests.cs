@@ -1,4 +1,3 @@
-using DoorSmash.Game.Boss;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Tests.Support;
@@ -45,6 +44,6 @@ public class BossFightResultTests
         var fight = Assert.Single(second.ScriptedGames.ReportedFights);
         Assert.Equal(8, fight.Taps);
         Assert.Equal(8 * second.Game.punchDamage, fight.Score);
-        Assert.Equal(8, store.ReadLong(OnlineSaveKeys.BossFightTaps));
+        Assert.Equal(8, store.ReadLong(SaveKeys.BossFightTaps.Name));
     }
 }

@@ -1,4 +1,3 @@
-using DoorSmash.Game.Boss;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Tests.Support;
@@ -54,7 +53,7 @@ public class RewardClaimTests
             {
                 // The id is on disk by the time the request goes out.
                 sentId = id;
-                Assert.Equal(id, disk.GetString(OnlineSaveKeys.RewardClaimId));
+                Assert.Equal(id, disk.GetString(SaveKeys.RewardClaimId.Name));
                 return Granted(rank);
             };
         }).Launch();
@@ -75,7 +74,7 @@ public class RewardClaimTests
     public void AGrantForAWeekAlreadyPaidPaysNothing()
     {
         var store = new MemoryPreferenceStore();
-        store.SetString(OnlineSaveKeys.RewardPaidWeek, "2026-12-13T08:00:00Z");
+        store.SetString(SaveKeys.RewardPaidWeek.Name, "2026-12-13T08:00:00Z");
 
         var rig = Launch(store, 1, (_, rank) => Granted(rank));
 

@@ -14,7 +14,7 @@ public sealed class SaveLockTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_second_game_is_refused_while_another_process_holds_the_save()
+    public void ASecondGameIsRefusedWhileAnotherProcessHoldsTheSave()
     {
         using (var holder = StoreProbe.Start("hold", Folder.Path))
         {
@@ -33,7 +33,7 @@ public sealed class SaveLockTests : IDisposable
     }
 
     [Fact]
-    public void A_second_process_is_refused_with_a_message_while_the_game_holds_the_save()
+    public void ASecondProcessIsRefusedWithAMessageWhileTheGameHoldsTheSave()
     {
         using var store = new SqlitePreferenceStore(Folder, log);
         store.SetInt("coin_lowBits", 5);
@@ -46,7 +46,7 @@ public sealed class SaveLockTests : IDisposable
     }
 
     [Fact]
-    public void A_second_store_in_the_same_process_is_refused_and_the_first_keeps_saving()
+    public void ASecondStoreInTheSameProcessIsRefusedAndTheFirstKeepsSaving()
     {
         using var first = new SqlitePreferenceStore(Folder, log);
 

@@ -39,7 +39,7 @@ public sealed class PanelWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void Each_bottom_bar_button_brings_up_its_panel_over_the_door_and_the_bottom_bar_stays_as_it_was()
+    public void EachBottomBarButtonBringsUpItsPanelOverTheDoorAndTheBottomBarStaysAsItWas()
     {
         // Signed in beforehand, so that no sign-in dialog covers the door.
         StagedDesktopSave.Make(dataDir);
