@@ -26,7 +26,7 @@ public sealed partial class RefusalWindowTests : IDisposable
         Assert.False(second.HasExited);
 
         // OK sits in the middle near the bottom; a press and a release a little apart, as a hand makes them.
-        screen.Client("xdotool", "mousemove", "--window", window, "240", "207", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, "240", "207", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         Assert.Equal(3, second.WaitForExit());
         Assert.Single(Reasons().Matches(second.Output + "\n" + second.Errors));
         Assert.Contains("refusal window closed", second.Output);
