@@ -75,7 +75,7 @@ public sealed partial class kapiShooter : Component
         }
 
         PlayHitParticles();
-        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d));
+        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d), boosted: !isBoss && gm.damagex);
 
         if (!isBoss)
         {
