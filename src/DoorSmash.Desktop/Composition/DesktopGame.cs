@@ -46,13 +46,10 @@ public static class DesktopGame
 
         using (store)
         using (var worldTime = new WorldTimeClient())
-        using (var games = new LocalGamesService(host.Engine, host.DataFolder, host.Log))
         {
-            var settings = BuildSettings.Load();
-            if (options.WorldTimeBase is { } worldTimeBase)
-            {
-                settings = settings with { WorldTimeBaseAddress = worldTimeBase };
-            }
+            var settings = Configure(BuildSettings.Load(), options);
+            var games = GamesServiceChoice.Create(host.Engine, host.DataFolder, settings.GamesServer, host.Log);
+            using var disposeGames = games as IDisposable;
 
             var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions());
             var services = new GameServices(
@@ -69,7 +66,7 @@ public static class DesktopGame
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, main);
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => EscapeKey.Close(main, ads, games.CloseScreen);
+            host.OnEscape = () => EscapeKey.Close(main, ads, () => GamesServiceChoice.CloseScreen(games));
             host.Engine.Paused += paused =>
             {
                 if (paused)
@@ -80,5 +77,24 @@ public static class DesktopGame
             host.Engine.Quitting += store.Flush;
             return host.Run();
         }
+    }
+
+    /// <summary>
+    /// The command line over the build settings. A game on the shared service asks it the world time too, unless
+    /// told otherwise, so a deployment needs no other time service.
+    /// </summary>
+    public static GameSettings Configure(GameSettings settings, DesktopOptions options)
+    {
+        if (options.GamesServer is { } server)
+        {
+            settings = settings with { GamesServer = server, WorldTimeBaseAddress = server };
+        }
+
+        if (options.WorldTimeBase is { } worldTimeBase)
+        {
+            settings = settings with { WorldTimeBaseAddress = worldTimeBase };
+        }
+
+        return settings;
     }
 }
