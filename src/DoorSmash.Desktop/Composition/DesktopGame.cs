@@ -1,4 +1,5 @@
 using DoorSmash.Desktop.Hosting;
+using DoorSmash.Desktop.Windowing;
 using DoorSmash.Art.Sound;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
@@ -37,8 +38,9 @@ public static class DesktopGame
         }
         catch (SaveInUseException e)
         {
-            Console.Error.WriteLine(e.Message);
+            // The log writes to the console as well; the window is for a start from a desktop icon.
             host.Log.LogError(e.Message);
+            RefusalWindow.Show(RefusalText.SaveInUse(e.SavePath, SystemLanguage.Setting(SystemLanguage.Current())), host.Log, options.QuitAfter);
             return ExitSaveInUse;
         }
 
@@ -52,11 +54,12 @@ public static class DesktopGame
                 settings = settings with { WorldTimeBaseAddress = worldTimeBase };
             }
 
+            var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions());
             var services = new GameServices(
                 store,
                 new TrustedClock(store, new SystemClockSources(), host.Log),
                 worldTime,
-                new LocalAdNetwork(host.Engine, new LocalAdOptions()),
+                ads,
                 games,
                 settings,
                 SystemLanguage.Current());
@@ -64,8 +67,7 @@ public static class DesktopGame
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => games.CloseScreen()
-                || (host.Engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.CloseTopPanel() ?? false);
+            host.OnEscape = () => EscapeKey.Close(host.Engine, ads, games.CloseScreen);
             host.Engine.Paused += paused =>
             {
                 if (paused)

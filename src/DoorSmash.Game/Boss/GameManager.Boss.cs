@@ -33,7 +33,7 @@ public sealed partial class GameManager
         }
 
         isBoss = true;
-        Prefs.WriteBool("isBoss", true);
+        Prefs.Write(SaveKeys.IsBoss, true);
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -52,7 +52,7 @@ public sealed partial class GameManager
         bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
 
         // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
-        WriteTimestamp("bossDailyTimer", bossTimeStamp);
+        WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
         bossRemaining = bossTimeStamp - Now;
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;
@@ -101,7 +101,7 @@ public sealed partial class GameManager
         }
 
         isBoss = true;
-        Prefs.WriteBool("isBoss", true);
+        Prefs.Write(SaveKeys.IsBoss, true);
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -159,15 +159,15 @@ public sealed partial class GameManager
     private void EndBossFight()
     {
         isBoss = false;
-        Prefs.WriteBool("isBoss", false);
+        Prefs.Write(SaveKeys.IsBoss, false);
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
         Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
-        Prefs.SetInt("bossCountDown", bossCountDowner);
-        Prefs.SetInt("bossCountDownSecond", Secondcountdowner);
+        Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);
+        Prefs.Write(SaveKeys.BossCountDownSecond, Secondcountdowner);
     }
 
     private void ShowFightDisplay(float alpha)

@@ -76,29 +76,24 @@ public sealed partial class GameManager
         var (diamonds, gold) = RankReward(entry.Rank);
         if (diamonds > 0)
         {
-            diamond = Numbers.SaturatingAdd(diamond, diamonds);
-            txtdiamond.text = diamond.ToString(CultureInfo.InvariantCulture);
-            Prefs.WriteLong("diamond", diamond);
+            AddDiamond(diamonds, inFull: true);
         }
         else if (gold > 0)
         {
-            coin = Numbers.SaturatingAdd(coin, gold);
-            txtcoin.text = AbbrevationUtility.GoldText(coin);
-            Prefs.WriteLong("coin", coin);
+            AddCoin(gold);
         }
 
         if (diamonds > 0 || gold > 0)
         {
             isRewarded = true;
-            Prefs.WriteBool("isRewarded", true);
-            Prefs.WriteBool("rewardDay", rewardDay);
+            Prefs.Write(SaveKeys.IsRewarded, true);
+            Prefs.Write(SaveKeys.RewardDay, rewardDay);
             RememberPaidRewardDay();
             var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
             Engine.Log.Log("weekly rank " + entry.Rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
         }
 
-        bossScore = 0;
+        ResetBossScore();
         bossScoreText.text = "Boss Score: 0";
-        Prefs.WriteLong("bossScore", 0);
     }
 }

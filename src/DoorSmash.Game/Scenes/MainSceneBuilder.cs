@@ -29,6 +29,8 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
             gmObject.AddComponent(new AudioSource(clip));
         }
 
+        // Before the layouts: they hand it the phrase-book texts that follow the language.
+        gm.localizedTexts = scene.Ui.AddChild("localizedTexts").AddComponent(new LocalizedTexts { Game = gm });
         yield return 0.1f;
         HudLayout.Build(scene.Ui, gm);
 
@@ -42,6 +44,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.7f;
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
+        ExtrasLayout.Build(scene, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.

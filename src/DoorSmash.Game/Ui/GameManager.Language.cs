@@ -14,7 +14,7 @@ public sealed partial class GameManager
 
     /// <summary>The saved language setting, or on a first start the one the system language suggests.</summary>
     internal static int StoredLanguage(IPreferenceStore prefs, string systemLanguage) =>
-        prefs.GetInt("language", IsTurkish(systemLanguage) ? UiTextTable.Turkish : UiTextTable.English);
+        prefs.Read(SaveKeys.Language, IsTurkish(systemLanguage) ? UiTextTable.Turkish : UiTextTable.English);
 
     private void ApplyStartupLanguage()
     {
@@ -46,7 +46,7 @@ public sealed partial class GameManager
         if (dil is UiTextTable.Turkish or UiTextTable.English)
         {
             language = dil;
-            Prefs.SetInt("language", language);
+            Prefs.Write(SaveKeys.Language, language);
             SetLanguageButtons(language);
         }
 

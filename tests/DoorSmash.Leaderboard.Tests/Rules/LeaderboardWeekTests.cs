@@ -15,7 +15,7 @@ public sealed class LeaderboardWeekTests
     [InlineData("2026-12-25T10:00:00Z", "2026-12-20T08:00:00Z", "2026-12-27T08:00:00Z", 168)]
     // Saturday evening in Los Angeles is already Sunday in UTC: still the old week.
     [InlineData("2026-12-27T07:59:59Z", "2026-12-20T08:00:00Z", "2026-12-27T08:00:00Z", 168)]
-    public void A_week_runs_from_Sunday_midnight_in_Los_Angeles(string moment, string start, string end, int hours)
+    public void AWeekRunsFromSundayMidnightInLosAngeles(string moment, string start, string end, int hours)
     {
         var (from, to) = week.Containing(DateTimeOffset.Parse(moment, System.Globalization.CultureInfo.InvariantCulture));
 
@@ -25,7 +25,7 @@ public sealed class LeaderboardWeekTests
     }
 
     [Fact]
-    public void Sunday_midnight_opens_a_new_week_and_ends_the_reward_day()
+    public void SundayMidnightOpensANewWeekAndEndsTheRewardDay()
     {
         var sunday = new DateTimeOffset(2026, 12, 27, 8, 0, 0, TimeSpan.Zero);
         var lastSecond = sunday.AddSeconds(-1);
@@ -37,7 +37,7 @@ public sealed class LeaderboardWeekTests
     }
 
     [Fact]
-    public void Days_follow_Los_Angeles_across_the_spring_change()
+    public void DaysFollowLosAngelesAcrossTheSpringChange()
     {
         var (from, to) = week.DayContaining(new DateTimeOffset(2026, 3, 8, 12, 0, 0, TimeSpan.Zero));
 

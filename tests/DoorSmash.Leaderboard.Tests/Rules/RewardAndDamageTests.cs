@@ -18,7 +18,7 @@ public sealed class RewardAndDamageTests
     [InlineData(11, RewardKind.None, 0)]
     [InlineData(0, RewardKind.None, 0)]
     [InlineData(-3, RewardKind.None, 0)]
-    public void Ranks_one_to_ten_pay_the_table(int rank, RewardKind kind, long amount)
+    public void RanksOneToTenPayTheTable(int rank, RewardKind kind, long amount)
     {
         Assert.Equal(new RankReward(kind, amount), RankReward.ForRank(rank));
     }
@@ -36,13 +36,13 @@ public sealed class RewardAndDamageTests
     [InlineData(301, 6140)]
     [InlineData(1000, 20400)]
     [InlineData(1001, 51051)]
-    public void Punch_damage_follows_the_level_bands(int level, int damage)
+    public void PunchDamageFollowsTheLevelBands(int level, int damage)
     {
         Assert.Equal(damage, SoldierDamage.PunchDamage(level));
     }
 
     [Fact]
-    public void Punch_damage_is_held_at_the_32_bit_limit()
+    public void PunchDamageIsHeldAtThe32BitLimit()
     {
         Assert.Equal(int.MaxValue, SoldierDamage.PunchDamage(int.MaxValue));
     }

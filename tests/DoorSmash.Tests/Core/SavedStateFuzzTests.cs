@@ -14,7 +14,7 @@ public sealed class SavedStateFuzzTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Random_array_texts_read_as_an_array_or_empty(int seed)
+    public void RandomArrayTextsReadAsAnArrayOrEmpty(int seed)
     {
         var random = new Random(seed);
         var store = new MemoryPreferenceStore();
@@ -40,7 +40,7 @@ public sealed class SavedStateFuzzTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Random_timestamp_texts_read_as_a_moment_or_the_default(int seed)
+    public void RandomTimestampTextsReadAsAMomentOrTheDefault(int seed)
     {
         var random = new Random(seed);
         var store = new MemoryPreferenceStore();
