@@ -50,19 +50,19 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     public async Task The_player_centred_page_holds_the_own_row_and_its_neighbours()
     {
         servers.NextWeek();
-        var players = await SeedAsync(90, 80, 70, 70, 60, 50, 40);
-        var me = players[3];
+        var players = await SeedAsync(90, 80, 70, 70, 65, 60, 50);
+        var me = players[4];
 
         var page = await me.GetAsync("/v1/boards/weekly/me?around=2");
         var entry = page.GetProperty("entry");
         var around = Rows(page, "around");
 
         Assert.Equal(me.Id, entry.GetProperty("playerId").GetGuid());
-        Assert.Equal(3, entry.GetProperty("rank").GetInt64());
-        Assert.Equal("P3", entry.GetProperty("name").GetString());
-        Assert.Equal(5, around.Count);
-        Assert.Contains(around, r => r.Player == me.Id && r.Rank == 3);
-        Assert.Equal([80L, 70, 70, 60, 50], around.Select(r => r.Score));
+        Assert.Equal(5, entry.GetProperty("rank").GetInt64());
+        Assert.Equal("P4", entry.GetProperty("name").GetString());
+        Assert.Equal([70L, 70, 65, 60, 50], around.Select(r => r.Score));
+        Assert.Equal([3L, 3, 5, 6, 7], around.Select(r => r.Rank));
+        Assert.Equal(me.Id, around[2].Player);
 
         using var newcomer = await servers.NewPlayerAsync();
         var empty = await newcomer.GetAsync("/v1/boards/weekly/me");
