@@ -38,6 +38,9 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public int? NextRank { get; set; }
 
+    /// <summary>The language the system reports to the next launch; the user's interface culture, as on the desktop.</summary>
+    public string SystemLanguage { get; set; } = Game.Ui.SystemLanguage.Current();
+
     public void OpenStore(DebugLog log) => store ??= openStore(DataDir, log);
 
     public void CloseStore()
@@ -60,6 +63,6 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         }
 
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en", Store as ISaveStatus);
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, SystemLanguage, Store as ISaveStatus);
     }
 }
