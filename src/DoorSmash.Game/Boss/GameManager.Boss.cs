@@ -34,6 +34,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        AnnounceBossFight();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -102,6 +103,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -164,6 +166,7 @@ public sealed partial class GameManager
         BossSpawner.dead = true;
         ShowFightDisplay(0);
         Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);

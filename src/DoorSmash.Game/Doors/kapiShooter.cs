@@ -67,6 +67,7 @@ public sealed partial class kapiShooter : Component
         if (isBoss)
         {
             gm.AddBossScore(gm.punchDamage);
+            gm.CountBossFightTap();
         }
         else
         {
