@@ -88,9 +88,9 @@ public class BossResultCardTests
         Fight(rig, taps: 1);
         Assert.True(CardOf(rig).IsShown);
 
-        Assert.True(EscapeKey.Close(rig.Host.Engine, ads, () => false));
+        Assert.True(EscapeKey.Close(rig.Main, ads, () => false));
         Assert.False(CardOf(rig).IsShown);
-        Assert.False(EscapeKey.Close(rig.Host.Engine, ads, () => false));
+        Assert.False(EscapeKey.Close(rig.Main, ads, () => false));
     }
 
     /// <summary>Plays a whole fight with the given taps and returns its score.</summary>
