@@ -165,7 +165,8 @@ public sealed partial class GameManager
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
+        ShowBossFightResult();
         ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
