@@ -5,7 +5,7 @@ public sealed class ManualClock(DateTime start) : ITrustedClock
 {
     public DateTime Now { get; private set; } = DateTime.SpecifyKind(start, DateTimeKind.Local);
 
-    public void Advance(TimeSpan span) => Now += span;
+    public void Advance(TimeSpan span) => Now = Core.Moments.After(Now, span);
 
     public void Set(DateTime local) => Now = DateTime.SpecifyKind(local, DateTimeKind.Local);
 }
