@@ -13,15 +13,6 @@ namespace DoorSmash.Platform.Clock;
 /// </summary>
 public sealed class TrustedClock : ITrustedClock
 {
-    /// <summary>
-    /// The latest moment the clock gives, whatever the machine says: far enough before the calendar's end
-    /// for the game to add its longest timer (a day) and any zone's offset to it.
-    /// </summary>
-    public static readonly DateTime Latest = new(9999, 12, 29, 0, 0, 0, DateTimeKind.Utc);
-
-    /// <summary>The earliest moment the clock gives, as far after the calendar's start.</summary>
-    public static readonly DateTime Earliest = new(1, 1, 3, 0, 0, 0, DateTimeKind.Utc);
-
     private static readonly TimeSpan AnchorEvery = TimeSpan.FromSeconds(1);
 
     private readonly IPreferenceStore store;
@@ -86,7 +77,7 @@ public sealed class TrustedClock : ITrustedClock
         }
 
         // An anchor at a limit was held there: the machine's clock was beyond it, and it measures nothing.
-        if (savedUtc <= Earliest.Ticks || savedUtc >= Latest.Ticks || savedBoot < 0)
+        if (savedUtc <= Moments.Earliest.Ticks || savedUtc >= Moments.Latest.Ticks || savedBoot < 0)
         {
             log.LogWarning(FormattableString.Invariant($"trusted clock: saved anchor {savedUtc} is outside the moments the clock gives; dropped, using the wall clock"));
             return null;
@@ -108,10 +99,10 @@ public sealed class TrustedClock : ITrustedClock
         return resumed;
     }
 
-    /// <summary>A moment in ticks held between <see cref="Earliest"/> and <see cref="Latest"/>; reaching either is logged once.</summary>
+    /// <summary>A moment in ticks held between the moments the game keeps; reaching either is logged once.</summary>
     private DateTime InRange(long ticks)
     {
-        if (ticks >= Earliest.Ticks && ticks <= Latest.Ticks)
+        if (ticks >= Moments.Earliest.Ticks && ticks <= Moments.Latest.Ticks)
         {
             return new DateTime(ticks, DateTimeKind.Utc);
         }
@@ -119,10 +110,10 @@ public sealed class TrustedClock : ITrustedClock
         if (!limitLogged)
         {
             limitLogged = true;
-            log.LogWarning($"trusted clock: the machine's clock is beyond the moments the game can keep; holding at {(ticks > Latest.Ticks ? Latest : Earliest):O}");
+            log.LogWarning($"trusted clock: the machine's clock is beyond the moments the game can keep; holding at {(ticks > Moments.Latest.Ticks ? Moments.Latest : Moments.Earliest):O}");
         }
 
-        return ticks > Latest.Ticks ? Latest : Earliest;
+        return ticks > Moments.Latest.Ticks ? Moments.Latest : Moments.Earliest;
     }
 
     private void SaveAnchor(DateTime utc)
