@@ -34,6 +34,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        AnnounceBossFight();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -102,6 +103,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -163,7 +165,9 @@ public sealed partial class GameManager
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
+        ShowBossFightResult();
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);
