@@ -86,7 +86,7 @@ public sealed partial class GameManager
         else if (gold > 0)
         {
             coin = Numbers.SaturatingAdd(coin, gold);
-            txtcoin.text = AbbrevationUtility.GoldText(coin);
+            txtcoin.text = NumberTexts.Gold(coin);
             Prefs.WriteLong("coin", coin);
         }
 

@@ -50,10 +50,10 @@ public sealed partial class GameManager
         RefreshMissionTexts();
         IdlePayout();
 
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
+        txtcoin.text = NumberTexts.Gold(coin);
         txtlevel.text = "Level: " + doorCounter.ToString(CultureInfo.InvariantCulture) + "/" + AbbrevationUtility.AbbreviateNumber(level);
-        txtdiamond.text = AbbrevationUtility.AbbreviateNumber(diamond);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
+        txtdiamond.text = NumberTexts.Short(diamond);
+        txtRuby.text = NumberTexts.Short(ruby);
 
         soldiers = [];
         rubyGainCounterGoal = Engine.Random.Range(95, 100);

@@ -53,7 +53,7 @@ public sealed partial class GameManager
         TotalGainedRuby = Numbers.SaturatingAdd(TotalGainedRuby, amount);
         Prefs.WriteLong("TotalRuby", TotalGainedRuby);
         rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
+        txtRuby.text = NumberTexts.Short(ruby);
         Prefs.WriteLong("ruby", ruby);
         rubyGainCounter = 0;
         rubyGainCounterGoal = Engine.Random.Range(95, 100);

@@ -43,7 +43,7 @@ public sealed partial class kapiShooter : Component
     {
         doorDamage = gameManager.doorDamage;
         autoDoorDamage = gameManager.autoDoorDamage;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         doorHealthui = 1;
         doorHealth = staticDoorHealth = DoorMath.DoorHealthForLevel(gameManager.level);
         if (isBoss)
@@ -114,7 +114,7 @@ public sealed partial class kapiShooter : Component
             gm.TotalGainedCoin = Numbers.SaturatingAdd(gm.TotalGainedCoin, pay);
             gm.Prefs.WriteLong("coin", gm.coin);
             gm.Prefs.WriteLong("TotalCoin", gm.TotalGainedCoin);
-            gm.txtcoin.text = AbbrevationUtility.GoldText(gm.coin);
+            gm.txtcoin.text = gm.NumberTexts.Gold(gm.coin);
         }
 
         _explosionPs.Clear();
@@ -137,7 +137,7 @@ public sealed partial class kapiShooter : Component
         doorHealthui = 1;
         doorDamage = gameManager.doorDamage;
         healthBar.fillAmount = 1;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         ShowCracks();
     }
 
@@ -157,7 +157,7 @@ public sealed partial class kapiShooter : Component
     internal void WriteBossScoreText()
     {
         var score = gameManager.bossScore;
-        var shown = score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(score);
+        var shown = score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : gameManager.NumberTexts.Short(score);
         var text = "Boss Score: \n" + shown;
         if (bossScoreText is not null)
         {

@@ -8,4 +8,8 @@ public sealed record GameServices(
     IAdNetwork Ads,
     IGamesService Games,
     GameSettings Settings,
-    string SystemLanguage);
+    string SystemLanguage)
+{
+    /// <summary>Where save codes are copied to and pasted from; a clipboard of the game's own unless the host has one.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+}

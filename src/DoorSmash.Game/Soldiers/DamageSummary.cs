@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Settings;
 
 namespace DoorSmash.Game.Soldiers;
 
@@ -42,6 +43,7 @@ public sealed class DamageSummary
     public void Refresh(GameManager gm)
     {
         var english = gm.language == 1;
+        var n = gm.NumberTexts;
         var boost = gm.damagex ? 2f : 1f;
         var flat = 0f;
         var factor = 1f;
@@ -64,12 +66,12 @@ public sealed class DamageSummary
             Labels[i].text = names[i];
         }
 
-        Values[0].text = Amount(gm.doorDamage * boost, english);
-        Values[1].text = Amount(gm.autoDoorDamage * boost, english);
-        Values[2].text = Amount(gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), english);
-        Values[3].text = AbbrevationUtility.AbbreviateNumber(gm.punchDamage);
-        Values[4].text = Amount(flat, english);
-        Values[5].text = Factor(factor, english);
+        Values[0].text = Amount(n, gm.doorDamage * boost, english);
+        Values[1].text = Amount(n, gm.autoDoorDamage * boost, english);
+        Values[2].text = Amount(n, gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), english);
+        Values[3].text = n.Short(gm.punchDamage);
+        Values[4].text = Amount(n, flat, english);
+        Values[5].text = Factor(n, factor, english);
         Values[6].text = gm.damagex ? (english ? "ON" : "ACIK") : (english ? "OFF" : "KAPALI");
 
         SpecialTitle.text = english ? "SPECIAL SOLDIERS" : "OZEL ASKERLER";
@@ -82,18 +84,18 @@ public sealed class DamageSummary
                 + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : "");
             SpecialLabels[s].text = SoldierRoster.Names[i] + "  " + levelText;
             var perLevel = "x" + SoldierRoster.SpecialFactors[s].ToString("0.00", CultureInfo.InvariantCulture) + (english ? " each" : " her biri");
-            SpecialValues[s].text = Factor(SoldierRoster.SpecialFactor(i, level), english)
+            SpecialValues[s].text = Factor(n, SoldierRoster.SpecialFactor(i, level), english)
                 + (SoldierRoster.IsFull(i, level) ? "  " + SoldierRoster.Full : "  (" + perLevel + ")");
         }
     }
 
     /// <summary>A damage as a short count; past the float range it is infinite, which no count shows.</summary>
-    private static string Amount(float damage, bool english) =>
-        float.IsPositiveInfinity(damage) ? Infinite(english) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(damage));
+    private static string Amount(NumberFormat n, float damage, bool english) =>
+        float.IsPositiveInfinity(damage) ? Infinite(english) : n.Short(Numbers.TruncateToLong(damage));
 
-    private static string Factor(float f, bool english) =>
+    private static string Factor(NumberFormat n, float f, bool english) =>
         float.IsPositiveInfinity(f) ? Infinite(english)
-            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(f)));
+            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : n.Short(Numbers.TruncateToLong(f)));
 
     private static string Infinite(bool english) => english ? "infinite" : "sonsuz";
 }

@@ -100,7 +100,7 @@ public sealed partial class GameManager
         Soldierlevels[p] = newLevel;
         row.Level.text = newLevel.ToString(CultureInfo.InvariantCulture);
         RecomputeSoldierDamage();
-        txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        txtDoorDamage.text = NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         Prefs.WriteLong("coin", coin);
         Prefs.WriteLong("diamond", diamond);
         Prefs.WriteLong("ruby", ruby);
@@ -108,13 +108,13 @@ public sealed partial class GameManager
         currentDamage = SoldierRoster.FlatDamage(soldierBaseDamages[p], newLevel);
         if (SoldierRoster.IsGold(p))
         {
-            row.Price.text = AbbrevationUtility.GoldText(SoldierRoster.UpgradePrice(newLevel, soldierBaseCosts[p]));
+            row.Price.text = NumberTexts.Gold(SoldierRoster.UpgradePrice(newLevel, soldierBaseCosts[p]));
             row.Damage.text = currentDamage.ToString(CultureInfo.InvariantCulture);
         }
 
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
-        txtdiamond.text = AbbrevationUtility.AbbreviateNumber(diamond);
+        txtcoin.text = NumberTexts.Gold(coin);
+        txtRuby.text = NumberTexts.Short(ruby);
+        txtdiamond.text = NumberTexts.Short(diamond);
         return true;
     }
 

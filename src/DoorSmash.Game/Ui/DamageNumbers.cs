@@ -12,12 +12,13 @@ public sealed class DamageNumbers : Component
     private const float Life = 0.8f;
     private readonly List<(Text Text, Vector2 Start)> pool = [];
     private readonly float[] age = new float[8];
+    private GameManager gm = null!;
     private int next;
 
     public static void Build(GameObject ui, GameManager gm)
     {
         var root = ui.AddChild("damageNumbers");
-        var numbers = root.AddComponent(new DamageNumbers());
+        var numbers = root.AddComponent(new DamageNumbers { gm = gm });
         for (var i = 0; i < 8; i++)
         {
             var t = UiFactory.Label(root, "damageNumber" + i, 0, 0, 160, 40, "", 30, Color.FromRgb(255, 236, 120, 0));
@@ -33,7 +34,7 @@ public sealed class DamageNumbers : Component
         var p = Engine.Pointer.Position;
         var jitter = (Engine.EffectsRandom.Value() - 0.5f) * 40;
         var (text, _) = pool[next];
-        text.text = AbbrevationUtility.AbbreviateNumber(amount);
+        text.text = gm.NumberTexts.Short(amount);
         pool[next] = (text, new Vector2(p.X + jitter, p.Y - 20));
         age[next] = 0;
         next = (next + 1) % pool.Count;

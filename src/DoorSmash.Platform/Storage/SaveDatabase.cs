@@ -13,6 +13,8 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter valueParameter;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKeyParameter;
 
     private SaveDatabase(string path, SqliteConnection connection)
     {
@@ -22,6 +24,9 @@ internal sealed class SaveDatabase : IDisposable
         keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
         valueParameter = upsert.Parameters.Add("$value", SqliteType.Integer);
         upsert.Prepare();
+        delete = SaveSchema.Command(connection, $"DELETE FROM {SaveSchema.Table} WHERE key = $key");
+        deleteKeyParameter = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
     }
 
     public string Path { get; }
@@ -85,8 +90,16 @@ internal sealed class SaveDatabase : IDisposable
         {
             using var transaction = connection.BeginTransaction(deferred: false);
             upsert.Transaction = transaction;
+            delete.Transaction = transaction;
             foreach (var value in values)
             {
+                if (value.Removed)
+                {
+                    deleteKeyParameter.Value = value.Key;
+                    delete.ExecuteNonQuery();
+                    continue;
+                }
+
                 keyParameter.Value = value.Key;
                 valueParameter.SqliteType = value.IsText ? SqliteType.Text : SqliteType.Integer;
                 valueParameter.Value = value.IsText ? value.TextValue : value.IntValue;
@@ -111,6 +124,7 @@ internal sealed class SaveDatabase : IDisposable
     public void Dispose()
     {
         upsert.Dispose();
+        delete.Dispose();
         connection.Dispose();
     }
 
