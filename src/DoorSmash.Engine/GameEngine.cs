@@ -57,6 +57,12 @@ public sealed class GameEngine
 
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// Frames a second the window draws at most while the player touches nothing (a low-power choice); zero or less
+    /// draws every frame that changes the picture. The game steps at <see cref="TargetFrameRate"/> either way, on real time.
+    /// </summary>
+    public int IdleDrawRate { get; set; }
+
     public bool ScreenNeverSleeps { get; set; }
 
     /// <summary>Dots per inch of the screen the game is shown on.</summary>

@@ -9,6 +9,9 @@ public sealed partial class GameManager
 {
     private NumberFormat? numberTexts;
 
+    /// <summary>Closes the topmost of the extra panels and dialogs; false when none is open.</summary>
+    internal Func<bool>? CloseExtraPanels { get; set; }
+
     internal NumberFormat NumberTexts => numberTexts ??= new NumberFormat { Notation = ExtraSettings.LoadNotation(Prefs, Engine.Log) };
 
     /// <summary>Rewrites every big-number display in the current notation; the values themselves stay untouched.</summary>
