@@ -29,6 +29,9 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public int? NextRank { get; set; }
 
+    /// <summary>The clipboard save codes are copied to and pasted from; it outlives a launch, as the system's does.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
+
     public void OpenStore(DebugLog log) => store ??= openStore(DataDir, log);
 
     public void CloseStore()
@@ -42,6 +45,6 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
     {
         Ads.MainThread = engine.MainThread;
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en");
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en") { Clipboard = Clipboard };
     }
 }

@@ -59,7 +59,10 @@ public static class DesktopGame
                 new LocalAdNetwork(host.Engine, new LocalAdOptions()),
                 games,
                 settings,
-                SystemLanguage.Current());
+                SystemLanguage.Current())
+            {
+                Clipboard = new Input.RaylibClipboard(host.Log),
+            };
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
