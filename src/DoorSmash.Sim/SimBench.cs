@@ -16,8 +16,8 @@ public static class SimBench
         using var session = new SimSession(new SimWorld(Path.GetTempPath(), (_, _) => memory), 1);
         session.World.OpenStore(session.Log);
         var store = session.World.Store;
-        store.SetInt("ilkGiris", 0);
-        store.WriteIntArray("SoldierLevels", [5, 3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        store.Write(SaveKeys.FirstLaunch, 0);
+        store.Write(SaveKeys.SoldierLevels, (int[])[5, 3, 2, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
         session.Launch(false);
         session.Frames(600);
 

@@ -12,8 +12,9 @@ using Raylib_cs;
 namespace DoorSmash.Desktop.Hosting;
 
 /// <summary>
-/// Runs the engine in a native window: one engine frame per drawn frame at 60 a second, the mouse as the pointer,
-/// minimising as pause, the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
+/// Runs the engine in a native window: an engine frame 60 times a second, drawn only when the picture changes,
+/// the mouse as the pointer, minimising as the engine's pause (the saves of a pause; the game itself runs on),
+/// the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -37,6 +38,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public DesktopOptions Options { get; }
+
+    /// <summary>Which frames are drawn; its counts tell how many were left out.</summary>
+    public RedrawPolicy Redraw { get; } = new();
 
     /// <summary>The folder for everything the game writes (the save belongs here too).</summary>
     public string DataFolder { get; }
@@ -100,7 +104,8 @@ public sealed class DesktopHost : IDisposable
             renderer.Start(scene);
             Log.Log($"scene {scene.Name} active");
         };
-        Raylib.SetTargetFPS(Engine.TargetFrameRate);
+        // The loop keeps its own pace (FramePacer): frames that are not drawn never reach Raylib's frame wait.
+        Raylib.SetTargetFPS(0);
 
         var code = ExitOk;
         try
@@ -109,6 +114,7 @@ public sealed class DesktopHost : IDisposable
             var reason = Loop(window, audio, renderer, signals);
             Guarded(Engine.Quit);
             Log.Log($"quit ({reason})");
+            Log.Log($"{Redraw.Drawn} frames drawn, {Redraw.Skipped} unchanged ones left out");
         }
         catch (Exception e)
         {
@@ -130,8 +136,12 @@ public sealed class DesktopHost : IDisposable
         var capture = Options.ScreenshotPath is { } shot ? new FrameCapture(shot, Options.ScreenshotAfter, Log) : null;
         var mouse = new MouseFeed();
         var keyboard = new KeyboardFeed();
+        var pacer = new FramePacer(Engine.TargetFrameRate);
+        var shown = new DrawList();
+        var next = new DrawList();
         var paused = false;
         var drawnOnce = false;
+        var last = Raylib.GetTime();
         while (true)
         {
             // The close request is true for one frame only: it is acted on at once.
@@ -154,10 +164,17 @@ public sealed class DesktopHost : IDisposable
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
-                Log.Log(paused ? "window minimised, game paused" : "window restored, game resumed");
+                Log.Log(paused ? "window minimised, the game runs on unseen" : "window restored");
                 Guarded(() => Engine.Pause(paused));
             }
 
+            // Whatever may have spoilt or resized the picture on screen has it drawn anew.
+            if (window.PictureLost)
+            {
+                Redraw.Invalidate();
+            }
+
+            var now = Raylib.GetTime();
             if (!paused)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape) && OnEscape is { } escape)
@@ -165,12 +182,17 @@ public sealed class DesktopHost : IDisposable
                     Guarded(() => escape());
                 }
 
-                mouse.Feed(Engine.Pointer, window.Letterbox);
-                keyboard.Feed(Engine.Keyboard);
+                var touched = mouse.Feed(Engine.Pointer, window.Letterbox);
+                touched |= keyboard.Feed(Engine.Keyboard);
+                if (touched)
+                {
+                    Redraw.Touched(now);
+                }
             }
 
-            var now = Raylib.GetTime();
-            var step = Math.Min(Raylib.GetFrameTime(), EngineTime.MaxFrameStep);
+            // The step is measured on the real clock, whether or not the frames before it were drawn.
+            var step = Math.Clamp(now - last, 0, EngineTime.MaxFrameStep);
+            last = now;
             try
             {
                 Engine.Frame(step, now);
@@ -181,20 +203,35 @@ public sealed class DesktopHost : IDisposable
             }
 
             audio.Update();
-            Raylib.BeginDrawing();
-            var drawn = !paused && Engine.Scene is not null;
-            if (drawn)
+            var drawn = false;
+            if (!paused && Engine.Scene is { } scene)
             {
-                renderer.Draw(Engine.Scene!, window.Letterbox);
-                capture?.CaptureIfDue(now);
+                renderer.Build(scene, window.Letterbox, next);
+                var due = capture is { Done: false } && capture.IsDue(now);
+                if (Redraw.ShouldDraw(!next.SameAs(shown), now, Engine.IdleDrawRate) || due)
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Draw(next);
+                    capture?.CaptureIfDue(now);
+                    Raylib.EndDrawing();
+                    (shown, next) = (next, shown);
+                    drawn = true;
+                }
             }
 
-            Raylib.EndDrawing();
+            if (!drawn)
+            {
+                // What EndDrawing does besides showing the picture: the window's events are taken in.
+                Raylib.PollInputEvents();
+            }
+
             if (drawn && !drawnOnce)
             {
                 drawnOnce = true;
                 Log.Log("first frame");
             }
+
+            pacer.Wait(Raylib.GetTime());
         }
     }
 

@@ -8,10 +8,13 @@ public sealed class FrameCapture(string path, double afterSeconds, DebugLog log)
 {
     public bool Done { get; private set; }
 
+    /// <summary>Whether the picture is to be taken this frame (so the frame is drawn even when nothing changed).</summary>
+    public bool IsDue(double runningTime) => !Done && runningTime >= afterSeconds;
+
     /// <summary>Called after the frame is drawn and before it is shown, so the picture is the frame just drawn.</summary>
     public void CaptureIfDue(double runningTime)
     {
-        if (Done || runningTime < afterSeconds)
+        if (!IsDue(runningTime))
         {
             return;
         }

@@ -19,18 +19,22 @@ public sealed class KeyboardFeed
         (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
     ];
 
-    public void Feed(KeyboardRouter keyboard)
+    /// <summary>Hands this frame's keys and letters to the engine; true when any key was pressed, held or released.</summary>
+    public bool Feed(KeyboardRouter keyboard)
     {
+        var touched = false;
         foreach (var (raylib, key) in Keys)
         {
             if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib))
             {
                 keyboard.Press(key);
+                touched = true;
             }
 
             if (Raylib.IsKeyReleased(raylib))
             {
                 keyboard.Release(key);
+                touched = true;
             }
         }
 
@@ -41,6 +45,10 @@ public sealed class KeyboardFeed
             {
                 keyboard.Type((char)letter);
             }
+
+            touched = true;
         }
+
+        return touched;
     }
 }

@@ -10,9 +10,11 @@ public sealed class MouseFeed
     private System.Numerics.Vector2 last = new(float.NaN);
     private bool holding;
 
-    public void Feed(PointerRouter pointer, Letterbox box)
+    /// <summary>Queues this frame's pointer events; true when the mouse moved, was pressed, held, released or wheeled.</summary>
+    public bool Feed(PointerRouter pointer, Letterbox box)
     {
         var p = box.ToLogical(Raylib.GetMousePosition());
+        var touched = p != last || holding;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && Letterbox.IsOnScreen(p))
         {
             // A press on the bars beside the picture touches nothing.
@@ -34,8 +36,10 @@ public sealed class MouseFeed
         if (wheel != 0)
         {
             pointer.Wheel(p, wheel);
+            touched = true;
         }
 
         last = p;
+        return touched || Raylib.IsMouseButtonDown(MouseButton.Left);
     }
 }

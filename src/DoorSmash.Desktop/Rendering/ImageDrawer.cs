@@ -1,10 +1,8 @@
-using DoorSmash.Engine.UI;
 using Raylib_cs;
-using Image = DoorSmash.Engine.UI.Image;
 
 namespace DoorSmash.Desktop.Rendering;
 
-/// <summary>Draws an image component: its sprite scaled into the rectangle, or a plain (rounded) rectangle of its colour.</summary>
+/// <summary>Draws an image command: its sprite scaled into the rectangle, or a plain (rounded) rectangle of its colour.</summary>
 public sealed class ImageDrawer(SpriteCache sprites)
 {
     private const int CornerSegments = 8;
@@ -12,33 +10,30 @@ public sealed class ImageDrawer(SpriteCache sprites)
     // A sprite the painter does not know still shows where it is: a softly rounded block of its colour.
     private const float UnknownSpriteRoundness = 0.25f;
 
-    /// <param name="rect">Where it goes on the logical screen.</param>
-    /// <param name="paintWidth">Width in texture pixels that its sprite is painted at (the object before scaling).</param>
-    public void Draw(Image image, Rectangle rect, float paintWidth, float paintHeight, DrawLook look)
+    public void Draw(in DrawCommand c)
     {
-        var fill = image.FillMethod == FillMethod.Horizontal ? Math.Clamp(image.fillAmount, 0, 1) : 1f;
-        if (fill <= 0 || rect.Width <= 0 || rect.Height <= 0)
-        {
-            return;
-        }
-
-        var tint = look.Tint(image.color);
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var fill = c.Extra.Z;
+        var roundness = c.Extra.W;
+        var tint = Unpack(c.Tint);
         var dst = rect with { Width = rect.Width * fill };
-        if (image.sprite is { } id)
+        if (c.Sprite is { } id)
         {
-            if (sprites.TryGet(id, paintWidth, paintHeight, look.Greyed, out var texture))
+            if (sprites.TryGet(id, c.Extra.X, c.Extra.Y, c.Greyed, out var texture))
             {
                 var src = new Rectangle(0, 0, texture.Width * fill, texture.Height);
                 Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0, tint);
                 return;
             }
 
-            DrawBlock(rect, dst, Math.Max(image.Roundness, UnknownSpriteRoundness), tint);
+            DrawBlock(rect, dst, Math.Max(roundness, UnknownSpriteRoundness), tint);
             return;
         }
 
-        DrawBlock(rect, dst, image.Roundness, tint);
+        DrawBlock(rect, dst, roundness, tint);
     }
+
+    public static Color Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 
     private static void DrawBlock(Rectangle whole, Rectangle dst, float roundness, Color tint)
     {

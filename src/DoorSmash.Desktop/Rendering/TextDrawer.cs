@@ -28,20 +28,21 @@ public sealed unsafe class TextDrawer
 
     public void Clear() => entries.Clear();
 
-    /// <param name="rect">Where the text's rectangle is drawn on the logical screen.</param>
-    /// <param name="layoutSize">The rectangle before scaling, which the text is laid out in.</param>
-    /// <param name="unit">Logical pixels per unit of the text's font size: 1 for the interface, the camera's pixels per unit in the world.</param>
-    /// <param name="scale">How much bigger than laid out it is drawn.</param>
-    public void Draw(Text text, Rectangle rect, Vector2 layoutSize, float unit, float scale, DrawLook look)
+    /// <summary>Draws a text command: the layout is made in the command's layout rectangle (Extra X and Y) at its font size
+    /// times its unit (Extra Z), and drawn Extra W times bigger into its rectangle.</summary>
+    public void Draw(Text text, in DrawCommand c)
     {
-        var e = Layout(text, layoutSize, text.FontSize * unit);
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var layoutSize = new Vector2(c.Extra.X, c.Extra.Y);
+        var scale = c.Extra.W;
+        var e = Layout(text, layoutSize, c.Size * c.Extra.Z);
         var size = e.Layout.Size * scale;
         if (e.Lines.Length == 0 || size < 0.5f)
         {
             return;
         }
 
-        var color = look.Tint(text.color);
+        var color = ImageDrawer.Unpack(c.Tint);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * ShadowAlpha));
         var shadowOffset = new Vector2(0, Math.Max(1f, size * 0.06f));
         var top = rect.Y + ((rect.Height - (e.Layout.Height * scale)) / 2);
@@ -65,6 +66,28 @@ public sealed unsafe class TextDrawer
                 Raylib.DrawTextEx(font, (sbyte*)utf8, at, size, 0, color);
             }
         }
+    }
+
+    /// <summary>A text field's caret: a bar after the last letter of its text, or where the text starts while the field is empty (Flags 1).</summary>
+    public void DrawCaret(Text text, in DrawCommand c)
+    {
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var scale = c.Extra.W;
+        var e = Layout(text, new Vector2(c.Extra.X, c.Extra.Y), c.Size * c.Extra.Z);
+        var lines = e.Lines.Length;
+        var size = (lines == 0 ? c.Size * c.Extra.Z : e.Layout.Size) * scale;
+        var lineWidth = lines == 0 ? 0 : e.Layout.Widths[lines - 1] * scale;
+        var top = lines == 0
+            ? rect.Y + ((rect.Height - size) / 2)
+            : rect.Y + ((rect.Height - (e.Layout.Height * scale)) / 2) + ((lines - 1) * TextLayout.LineAdvance * size);
+        var start = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - lineWidth,
+            _ => rect.X + ((rect.Width - lineWidth) / 2),
+        };
+        var x = (c.Flags & 1) != 0 ? start : start + lineWidth;
+        Raylib.DrawRectangleRec(new Rectangle(x + 1, top + (size * 0.12f), Math.Max(2, size * 0.07f), size * 0.8f), ImageDrawer.Unpack(c.Tint));
     }
 
     private Entry Layout(Text text, Vector2 layoutSize, float fontSize)

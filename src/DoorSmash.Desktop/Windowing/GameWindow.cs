@@ -19,6 +19,7 @@ public sealed class GameWindow
     private readonly DebugLog log;
     private WindowPlacement placement;
     private int framesSincePoll;
+    private bool focused = true;
 
     private GameWindow(DebugLog log, WindowPlacement placement)
     {
@@ -27,6 +28,12 @@ public sealed class GameWindow
     }
 
     public bool IsMinimized { get; private set; }
+
+    /// <summary>
+    /// Whether the picture on screen may no longer be whole since the last frame: the window was resized, restored,
+    /// switched to or from full screen, or gained or lost the focus (as when a window that covered it moves away).
+    /// </summary>
+    public bool PictureLost { get; private set; }
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -63,16 +70,23 @@ public sealed class GameWindow
     /// <summary>Called once a frame, before input is read: follows resizes, minimising and the full screen key.</summary>
     public void Update()
     {
+        var wasMinimized = IsMinimized;
+        var wasFocused = focused;
+        var wasFullScreen = IsFullScreen;
         IsMinimized = Raylib.IsWindowMinimized();
+        focused = Raylib.IsWindowFocused();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             ToggleFullScreen();
         }
 
-        if (Raylib.IsWindowResized())
+        var resized = Raylib.IsWindowResized();
+        if (resized)
         {
             log.Log($"window resized to {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
+
+        PictureLost = resized || (wasMinimized && !IsMinimized) || wasFocused != focused || wasFullScreen != IsFullScreen;
 
         if (!IsMinimized && !IsFullScreen && ++framesSincePoll >= PlacementPollFrames)
         {

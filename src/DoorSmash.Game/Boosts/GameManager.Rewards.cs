@@ -20,24 +20,22 @@ public sealed partial class GameManager
         if (odulludx)
         {
             Engine.Log.Log("Ödül türü: " + reward.Type);
-            damagexTimeStamp = StartCooldown("damagexTimer", damagexButton, damagexCountdown, out damagexRemaining);
+            damagexTimeStamp = StartCooldown(SaveKeys.DamagexTimer, damagexButton, damagexCountdown, out damagexRemaining);
             damagex = true;
             SetAlpha(BadgeOf(txtDoorDamage), 1);
             odulludx = false;
         }
         else if (odullucx)
         {
-            coinxTimeStamp = StartCooldown("coinxTimer", coinxButton, coinxCountdown, out coinxRemaining);
+            coinxTimeStamp = StartCooldown(SaveKeys.CoinxTimer, coinxButton, coinxCountdown, out coinxRemaining);
             coinx = true;
             SetAlpha(BadgeOf(txtcoin), 1);
             odullucx = false;
         }
         else if (odullud)
         {
-            diamondTimeStamp = StartCooldown("diamondTimer", gaindiamondButton, diamondCountdown, out diamondRemaining);
-            diamond = Numbers.SaturatingAdd(diamond, DiamondPerVideo);
-            Prefs.WriteLong("diamond", diamond);
-            txtdiamond.text = diamond.ToString(CultureInfo.InvariantCulture);
+            diamondTimeStamp = StartCooldown(SaveKeys.DiamondTimer, gaindiamondButton, diamondCountdown, out diamondRemaining);
+            AddDiamond(DiamondPerVideo, inFull: true);
             odullud = false;
         }
     }
@@ -46,7 +44,7 @@ public sealed partial class GameManager
     /// Locks the button for the boost length with its countdown shown. The stamp is also saved at once,
     /// so a run that ends without its quit step keeps the boost it paid for.
     /// </summary>
-    private DateTime StartCooldown(string key, Button button, CountdownText countdown, out TimeSpan remaining)
+    private DateTime StartCooldown(SaveKey<DateTime> key, Button button, CountdownText countdown, out TimeSpan remaining)
     {
         var stamp = Now.AddSeconds(BoostSeconds);
         WriteTimestamp(key, stamp);

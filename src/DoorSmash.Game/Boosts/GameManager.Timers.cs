@@ -94,7 +94,7 @@ public sealed partial class GameManager
     /// timer can ever run (a damaged save, or the wall clock set back across a reboot) is held at that length,
     /// so a boost never locks its button for longer than it was granted for.
     /// </summary>
-    private DateTime RestoreTimer(string key, Button button, CountdownText countdown, TimeSpan longest, out TimeSpan remaining)
+    private DateTime RestoreTimer(SaveKey<DateTime> key, Button button, CountdownText countdown, TimeSpan longest, out TimeSpan remaining)
     {
         var stamp = ReadTimestamp(key, Now);
         remaining = stamp - Now;

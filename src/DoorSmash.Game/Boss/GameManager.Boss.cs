@@ -2,6 +2,7 @@ using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Doors;
+using DoorSmash.Rules;
 
 namespace DoorSmash.Game.Core;
 
@@ -11,8 +12,8 @@ namespace DoorSmash.Game.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    public const int BossFightSeconds = 90;
-    public const double BossCooldownSeconds = 86400;
+    public const int BossFightSeconds = BossFight.Seconds;
+    public const double BossCooldownSeconds = BossFight.CooldownSeconds;
 
     private static readonly Color TimeTextColor = new(1, 1, 1, 1);
     private static readonly Color BossScoreColor = new(0.2380151f, 0.5283019f, 0.1819153f, 1);
@@ -32,7 +33,8 @@ public sealed partial class GameManager
         }
 
         isBoss = true;
-        Prefs.WriteBool("isBoss", true);
+        Prefs.Write(SaveKeys.IsBoss, true);
+        AnnounceBossFight();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -51,7 +53,7 @@ public sealed partial class GameManager
         bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
 
         // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
-        WriteTimestamp("bossDailyTimer", bossTimeStamp);
+        WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
         bossRemaining = bossTimeStamp - Now;
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;
@@ -100,7 +102,8 @@ public sealed partial class GameManager
         }
 
         isBoss = true;
-        Prefs.WriteBool("isBoss", true);
+        Prefs.Write(SaveKeys.IsBoss, true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -158,15 +161,16 @@ public sealed partial class GameManager
     private void EndBossFight()
     {
         isBoss = false;
-        Prefs.WriteBool("isBoss", false);
+        Prefs.Write(SaveKeys.IsBoss, false);
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
         Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
-        Prefs.SetInt("bossCountDown", bossCountDowner);
-        Prefs.SetInt("bossCountDownSecond", Secondcountdowner);
+        Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);
+        Prefs.Write(SaveKeys.BossCountDownSecond, Secondcountdowner);
     }
 
     private void ShowFightDisplay(float alpha)

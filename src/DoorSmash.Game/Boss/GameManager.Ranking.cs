@@ -10,14 +10,11 @@ namespace DoorSmash.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Diamonds for ranks 1 to 3 and gold for ranks 4 to 10; any other rank pays nothing.</summary>
-    internal static (long Diamonds, long Gold) RankReward(int rank) => rank switch
+    internal static (long Diamonds, long Gold) RankReward(int rank)
     {
-        1 => (50, 0),
-        2 => (30, 0),
-        3 => (10, 0),
-        >= 4 and <= 10 => (0, 1000L * (11 - rank)),
-        _ => (0, 0),
-    };
+        var reward = Rules.RankReward.ForRank(rank);
+        return (reward.Diamonds, reward.Gold);
+    }
 
     private IGamesService Games => Services.Games;
 
@@ -67,41 +64,50 @@ public sealed partial class GameManager
     {
         if (isRewarded || !rewardDay)
         {
+            ResumeRewardClaim();
             return;
         }
 
         if (!data.Valid || data.PlayerScore is not { } entry)
         {
             Engine.Log.Log("weekly rank: the leaderboard has no entry for the player this week");
+            ResumeRewardClaim();
             return;
         }
 
         var (diamonds, gold) = RankReward(entry.Rank);
+        if (diamonds > 0 || gold > 0)
+        {
+            ClaimRankReward(entry.Rank);
+        }
+
+        ResetBossScore();
+        bossScoreText.text = "Boss Score: 0";
+    }
+
+    /// <summary>Pays the rank's reward (the service has granted it) and marks this reward day paid.</summary>
+    private void PayRankReward(int rank)
+    {
+        var (diamonds, gold) = RankReward(rank);
         if (diamonds > 0)
         {
-            diamond = Numbers.SaturatingAdd(diamond, diamonds);
-            txtdiamond.text = diamond.ToString(CultureInfo.InvariantCulture);
-            Prefs.WriteLong("diamond", diamond);
+            AddDiamond(diamonds, inFull: true);
         }
         else if (gold > 0)
         {
-            coin = Numbers.SaturatingAdd(coin, gold);
-            txtcoin.text = NumberTexts.Gold(coin);
-            Prefs.WriteLong("coin", coin);
+            AddCoin(gold);
         }
-
-        if (diamonds > 0 || gold > 0)
+        else
         {
-            isRewarded = true;
-            Prefs.WriteBool("isRewarded", true);
-            Prefs.WriteBool("rewardDay", rewardDay);
-            RememberPaidRewardDay();
-            var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
-            Engine.Log.Log("weekly rank " + entry.Rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
+            Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": the granted rank pays nothing");
+            return;
         }
 
-        bossScore = 0;
-        bossScoreText.text = "Boss Score: 0";
-        Prefs.WriteLong("bossScore", 0);
+        isRewarded = true;
+        Prefs.Write(SaveKeys.IsRewarded, true);
+        Prefs.Write(SaveKeys.RewardDay, rewardDay);
+        RememberPaidRewardDay();
+        var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
+        Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
     }
 }

@@ -14,9 +14,6 @@ public sealed partial class GameManager
 {
     public const string WorldTimePath = "/api/timezone/America/Los_Angeles";
 
-    /// <summary>The Los Angeles date (yyyy-MM-dd) of the reward day whose rank reward was paid.</summary>
-    public const string RewardPaidDateKey = "rewardPaidDate";
-
     private const string DateFormat = "yyyy-MM-dd";
 
     /// <summary>The zone's date of this run's successful check, or null until it has answered.</summary>
@@ -59,7 +56,7 @@ public sealed partial class GameManager
     /// <summary>Stores the check's result; a later reward day than the one paid makes the reward payable again.</summary>
     private void FollowRewardDayCheck(string date)
     {
-        Prefs.WriteBool("rewardDay", rewardDay);
+        Prefs.Write(SaveKeys.RewardDay, rewardDay);
         rewardCheckDate = date;
         if (!rewardDay)
         {
@@ -69,16 +66,16 @@ public sealed partial class GameManager
 
         if (paidBeforeCheck)
         {
-            Prefs.SetString(RewardPaidDateKey, date);
+            Prefs.Write(SaveKeys.RewardPaidDate, date);
             paidBeforeCheck = false;
             return;
         }
 
-        var paidDate = Prefs.GetString(RewardPaidDateKey, "");
+        var paidDate = Prefs.Read(SaveKeys.RewardPaidDate);
         if (isRewarded && string.CompareOrdinal(paidDate, date) < 0)
         {
             isRewarded = false;
-            Prefs.WriteBool("isRewarded", false);
+            Prefs.Write(SaveKeys.IsRewarded, false);
             Engine.Log.Log("reward day " + date + ": the last rank reward was for " + (paidDate.Length > 0 ? paidDate : "an earlier reward day") + "; this one pays again");
         }
     }
@@ -87,7 +84,7 @@ public sealed partial class GameManager
     {
         if (rewardCheckDate is { } date)
         {
-            Prefs.SetString(RewardPaidDateKey, date);
+            Prefs.Write(SaveKeys.RewardPaidDate, date);
         }
         else
         {

@@ -26,13 +26,11 @@ public sealed partial class GameManager
         }
 
         var gain = IdleGain(level, seconds);
-        coin = Numbers.SaturatingAdd(coin, gain);
-        Prefs.WriteLong("coin", coin);
+        AddCoin(gain);
         Engine.Log.Log("YOUR GAİNED COİN WİTH IDLE: " + gain.ToString(CultureInfo.InvariantCulture));
         unbiasedTimerEndTimestamp = Now;
-        WriteTimestamp("unbiasedTimer", unbiasedTimerEndTimestamp);
-        TotalGainedCoin = Numbers.SaturatingAdd(TotalGainedCoin, gain);
-        Prefs.WriteLong("TotalCoin", TotalGainedCoin);
+        WriteTimestamp(SaveKeys.UnbiasedTimer, unbiasedTimerEndTimestamp);
+        AddTotalGainedCoin(gain);
         LastIdleGain = gain;
         if (gain >= 1)
         {
@@ -63,7 +61,7 @@ public sealed partial class GameManager
         }
         else
         {
-            unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", Now);
+            unbiasedTimerEndTimestamp = ReadTimestamp(SaveKeys.UnbiasedTimer, Now);
         }
     }
 
@@ -78,16 +76,16 @@ public sealed partial class GameManager
 
     private void SaveTimestamps()
     {
-        WriteTimestamp("unbiasedTimer", unbiasedTimerEndTimestamp);
-        WriteTimestamp("bossDailyTimer", bossTimeStamp);
-        WriteTimestamp("coinxTimer", coinxTimeStamp);
-        WriteTimestamp("damagexTimer", damagexTimeStamp);
-        WriteTimestamp("diamondTimer", diamondTimeStamp);
+        WriteTimestamp(SaveKeys.UnbiasedTimer, unbiasedTimerEndTimestamp);
+        WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
+        WriteTimestamp(SaveKeys.CoinxTimer, coinxTimeStamp);
+        WriteTimestamp(SaveKeys.DamagexTimer, damagexTimeStamp);
+        WriteTimestamp(SaveKeys.DiamondTimer, diamondTimeStamp);
     }
 
     private void SaveBossCounters()
     {
-        Prefs.SetInt("bossCountDown", bossCountDowner);
-        Prefs.SetInt("bossCountDownSecond", Secondcountdowner);
+        Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);
+        Prefs.Write(SaveKeys.BossCountDownSecond, Secondcountdowner);
     }
 }

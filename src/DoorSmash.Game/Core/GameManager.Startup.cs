@@ -14,24 +14,24 @@ public sealed partial class GameManager
 
     protected override void Awake()
     {
-        rewardDay = Prefs.ReadBool("rewardDay", rewardDay);
+        rewardDay = Prefs.Read(SaveKeys.RewardDay, rewardDay);
         Engine.StartTask(GetJson(), this);
         SetupAdvertising();
 
-        unbiasedTimerEndTimestamp = ReadTimestamp("unbiasedTimer", Now);
+        unbiasedTimerEndTimestamp = ReadTimestamp(SaveKeys.UnbiasedTimer, Now);
         unbiasedRemaining = Now - unbiasedTimerEndTimestamp;
 
-        bossTimeStamp = RestoreTimer("bossDailyTimer", bossButton, bossCountdown, TimeSpan.FromSeconds(BossCooldownSeconds), out bossRemaining);
-        coinxTimeStamp = RestoreTimer("coinxTimer", coinxButton, coinxCountdown, BoostLength, out coinxRemaining);
-        damagexTimeStamp = RestoreTimer("damagexTimer", damagexButton, damagexCountdown, BoostLength, out damagexRemaining);
-        diamondTimeStamp = RestoreTimer("diamondTimer", gaindiamondButton, diamondCountdown, BoostLength, out diamondRemaining);
+        bossTimeStamp = RestoreTimer(SaveKeys.BossDailyTimer, bossButton, bossCountdown, TimeSpan.FromSeconds(BossCooldownSeconds), out bossRemaining);
+        coinxTimeStamp = RestoreTimer(SaveKeys.CoinxTimer, coinxButton, coinxCountdown, BoostLength, out coinxRemaining);
+        damagexTimeStamp = RestoreTimer(SaveKeys.DamagexTimer, damagexButton, damagexCountdown, BoostLength, out damagexRemaining);
+        diamondTimeStamp = RestoreTimer(SaveKeys.DiamondTimer, gaindiamondButton, diamondCountdown, BoostLength, out diamondRemaining);
         ApplyStartupExpiries();
 
-        bossCountDowner = Prefs.GetInt("bossCountDown", 90);
-        Secondcountdowner = Prefs.GetInt("bossCountDownSecond", 30);
-        isBoss = Prefs.ReadBool("isBoss", false);
-        bossScore = Prefs.ReadLong("bossScore", 0);
-        TotalBossScore = Prefs.ReadLong("weeklyBossScore", 0);
+        bossCountDowner = Prefs.Read(SaveKeys.BossCountDown);
+        Secondcountdowner = Prefs.Read(SaveKeys.BossCountDownSecond);
+        isBoss = Prefs.Read(SaveKeys.IsBoss);
+        bossScore = Prefs.Read(SaveKeys.BossScore);
+        TotalBossScore = Prefs.Read(SaveKeys.WeeklyBossScore);
 
         TakeSoundSources();
         Soldierlevels = new int[SoldierCount];
@@ -43,17 +43,15 @@ public sealed partial class GameManager
         if (isRewarded && !rewardDay)
         {
             isRewarded = false;
-            Prefs.WriteBool("isRewarded", false);
+            Prefs.Write(SaveKeys.IsRewarded, false);
         }
 
         CheckMissionGoals();
         RefreshMissionTexts();
         IdlePayout();
 
-        txtcoin.text = NumberTexts.Gold(coin);
+        ShowBalances();
         txtlevel.text = "Level: " + doorCounter.ToString(CultureInfo.InvariantCulture) + "/" + AbbrevationUtility.AbbreviateNumber(level);
-        txtdiamond.text = NumberTexts.Short(diamond);
-        txtRuby.text = NumberTexts.Short(ruby);
 
         soldiers = [];
         rubyGainCounterGoal = Engine.Random.Range(95, 100);
@@ -103,8 +101,7 @@ public sealed partial class GameManager
         if (HasExpired(bossRemaining))
         {
             BossTimerExpired();
-            bossScore = 0;
-            Prefs.WriteLong("bossScore", 0);
+            ResetBossScore();
         }
     }
 
@@ -125,50 +122,50 @@ public sealed partial class GameManager
 
     private void LoadCounters()
     {
-        TotalClicks = Prefs.GetInt("TotalClicks", 0);
-        mission1 = Prefs.GetInt("mission1", 1);
-        mission2 = Prefs.GetInt("mission2", 1);
-        mission3 = Prefs.GetInt("mission3", 1);
-        mission4 = Prefs.GetInt("mission4", 1);
-        mission5 = Prefs.GetInt("mission5", 1);
-        mission6 = Prefs.GetInt("mission6", 1);
-        mission7 = Prefs.GetInt("mission7", 1);
-        mission8 = Prefs.GetInt("mission8", 1);
-        mission9 = Prefs.GetInt("mission9", 1);
-        TotalGainedCoin = Prefs.ReadLong("TotalCoin");
-        TotalGainedRuby = Prefs.ReadLong("TotalRuby");
-        TotalDamage = Prefs.ReadLong("TotalDamage");
-        TotalUpgrade = Prefs.ReadLong("TotalUpgrade");
-        TotalHammerUpgrade = Prefs.ReadLong("TotalHammerUpgrade");
-        TotalCatapultUpgrade = Prefs.ReadLong("TotalCatapultUpgrade");
-        diamond = Prefs.ReadLong("diamond");
-        ruby = Prefs.ReadLong("ruby");
-        coin = Prefs.ReadLong("coin");
+        TotalClicks = Prefs.Read(SaveKeys.TotalClicks);
+        mission1 = Prefs.Read(SaveKeys.MissionTier(1));
+        mission2 = Prefs.Read(SaveKeys.MissionTier(2));
+        mission3 = Prefs.Read(SaveKeys.MissionTier(3));
+        mission4 = Prefs.Read(SaveKeys.MissionTier(4));
+        mission5 = Prefs.Read(SaveKeys.MissionTier(5));
+        mission6 = Prefs.Read(SaveKeys.MissionTier(6));
+        mission7 = Prefs.Read(SaveKeys.MissionTier(7));
+        mission8 = Prefs.Read(SaveKeys.MissionTier(8));
+        mission9 = Prefs.Read(SaveKeys.MissionTier(9));
+        TotalGainedCoin = Prefs.Read(SaveKeys.TotalCoin);
+        TotalGainedRuby = Prefs.Read(SaveKeys.TotalRuby);
+        TotalDamage = Prefs.Read(SaveKeys.TotalDamage);
+        TotalUpgrade = Prefs.Read(SaveKeys.TotalUpgrade);
+        TotalHammerUpgrade = Prefs.Read(SaveKeys.TotalHammerUpgrade);
+        TotalCatapultUpgrade = Prefs.Read(SaveKeys.TotalCatapultUpgrade);
+        diamond = Prefs.Read(SaveKeys.Diamond);
+        ruby = Prefs.Read(SaveKeys.Ruby);
+        coin = Prefs.Read(SaveKeys.Coin);
     }
 
     private void LoadLevelAndSettings()
     {
-        level = Prefs.ReadLong("level");
+        level = Prefs.Read(SaveKeys.Level);
         if (level == 0)
         {
             level = 1;
         }
 
-        maxLevel = Prefs.ReadLong("MaxLevel");
+        maxLevel = Prefs.Read(SaveKeys.MaxLevel);
         if (maxLevel == 0)
         {
             maxLevel = 1;
         }
 
-        doorIndex = Prefs.GetInt("doorIndex", 0);
-        doorCounter = Prefs.GetInt("doorCounter", 1);
-        maxDoorCount = Prefs.GetInt("maxDoorCount", 1);
+        doorIndex = Prefs.Read(SaveKeys.DoorIndex);
+        doorCounter = Prefs.Read(SaveKeys.DoorCounter);
+        maxDoorCount = Prefs.Read(SaveKeys.MaxDoorCount);
         RepairDoorProgress();
         language = StoredLanguage(Prefs, Services.SystemLanguage);
-        Sound = Prefs.ReadBool("sound", true);
-        Music = Prefs.ReadBool("music", true);
-        isRewarded = Prefs.ReadBool("isRewarded", false);
-        autoIsOn = Prefs.ReadBool("autoIsOn", true);
+        Sound = Prefs.Read(SaveKeys.Sound);
+        Music = Prefs.Read(SaveKeys.Music);
+        isRewarded = Prefs.Read(SaveKeys.IsRewarded);
+        autoIsOn = Prefs.Read(SaveKeys.AutoIsOn);
         autoLevel.isOn = autoIsOn;
         if (autoIsOn && autoLevel.gameObject.GetComponentInChildren<Image>() is { } image)
         {

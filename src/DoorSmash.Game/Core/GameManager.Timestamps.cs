@@ -2,7 +2,7 @@ namespace DoorSmash.Game.Core;
 
 public sealed partial class GameManager
 {
-    public DateTime ReadTimestamp(string key, DateTime defaultValue) => Prefs.ReadTimestamp(key, defaultValue, Engine.Log);
+    public DateTime ReadTimestamp(SaveKey<DateTime> key, DateTime defaultValue) => Prefs.Read(key, defaultValue, Engine.Log);
 
-    public void WriteTimestamp(string key, DateTime time) => Prefs.WriteTimestamp(key, time);
+    public void WriteTimestamp(SaveKey<DateTime> key, DateTime time) => Prefs.Write(key, time);
 }

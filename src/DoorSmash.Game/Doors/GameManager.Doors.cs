@@ -34,8 +34,8 @@ public sealed partial class GameManager
         var spawner = CurrentSpawner;
         spawner.SpawnDoor();
         spawner.dead = false;
-        Prefs.SetInt("doorIndex", doorIndex);
-        Prefs.SetInt("doorCounter", doorCounter);
+        Prefs.Write(SaveKeys.DoorIndex, doorIndex);
+        Prefs.Write(SaveKeys.DoorCounter, doorCounter);
     }
 
     private void CountRubyDrop()
@@ -48,13 +48,10 @@ public sealed partial class GameManager
 
         var draw = Engine.Random.Range(0, 3);
         var amount = draw switch { 0 => 1, 1 => 3, _ => 5 };
-        ruby = Numbers.SaturatingAdd(ruby, amount);
         rubyGainerAnim.gameObject.GetChild(0).GetComponent<Text>()!.text = "+" + amount;
-        TotalGainedRuby = Numbers.SaturatingAdd(TotalGainedRuby, amount);
-        Prefs.WriteLong("TotalRuby", TotalGainedRuby);
+        AddTotalGainedRuby(amount);
         rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
-        txtRuby.text = NumberTexts.Short(ruby);
-        Prefs.WriteLong("ruby", ruby);
+        AddRuby(amount);
         rubyGainCounter = 0;
         rubyGainCounterGoal = Engine.Random.Range(95, 100);
     }

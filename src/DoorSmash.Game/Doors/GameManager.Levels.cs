@@ -51,7 +51,7 @@ public sealed partial class GameManager
     public void autoLevelChange(bool value)
     {
         autoIsOn = autoLevel.isOn;
-        Prefs.WriteBool("autoIsOn", autoIsOn);
+        Prefs.Write(SaveKeys.AutoIsOn, autoIsOn);
         Engine.Log.Log("automatic level mode " + (autoIsOn ? "on" : "off"));
         if (autoLevel.gameObject.GetComponentInChildren<Image>() is { } image)
         {
@@ -80,7 +80,7 @@ public sealed partial class GameManager
     private void FinishLevelChange()
     {
         CurrentDoor.WriteLevelText();
-        Prefs.WriteLong("level", level);
+        Prefs.Write(SaveKeys.Level, level);
         nextLevel.interactable = false;
         backLevel.interactable = false;
     }

@@ -17,8 +17,7 @@ public sealed partial class kapiShooter
         autoDoorDamage = a;
         doorHealthui -= a / staticDoorHealth;
         doorHealth -= a;
-        gm.TotalDamage = Numbers.SaturatingAdd(gm.TotalDamage, Numbers.TruncateToLong(a));
-        gm.Prefs.WriteLong("TotalDamage", gm.TotalDamage);
+        gm.AddTotalDamage(Numbers.TruncateToLong(a));
         healthBar.fillAmount = doorHealthui;
         ShowCracks();
 

@@ -46,7 +46,7 @@ public sealed partial class kapiShooter
                     nextLevel.interactable = false;
                 }
 
-                gm.Prefs.WriteLong("level", gm.level);
+                gm.Prefs.Write(SaveKeys.Level, gm.level);
             }
 
             gm.doorCounter = gm.level == gm.maxLevel ? gm.maxDoorCount : DoorsPerLevel;
@@ -59,7 +59,7 @@ public sealed partial class kapiShooter
         var gm = gameManager;
         gm.maxLevel = gm.maxLevel == long.MaxValue ? gm.maxLevel : gm.maxLevel + 1;
         gm.maxDoorCount = 1;
-        gm.Prefs.WriteLong("MaxLevel", gm.maxLevel);
-        gm.Prefs.SetInt("maxDoorCount", gm.maxDoorCount);
+        gm.Prefs.Write(SaveKeys.MaxLevel, gm.maxLevel);
+        gm.Prefs.Write(SaveKeys.MaxDoorCount, gm.maxDoorCount);
     }
 }

@@ -66,11 +66,8 @@ public sealed partial class kapiShooter : Component
         doorDamage = d;
         if (isBoss)
         {
-            gm.bossScore = Numbers.SaturatingAdd(gm.bossScore, gm.punchDamage);
-            gm.TotalBossScore = Numbers.SaturatingAdd(gm.TotalBossScore, gm.punchDamage);
-            gm.Prefs.WriteLong("weeklyBossScore", gm.TotalBossScore);
-            gm.Prefs.WriteLong("bossScore", gm.bossScore);
-            WriteBossScoreText();
+            gm.AddBossScore(gm.punchDamage);
+            gm.CountBossFightTap();
         }
         else
         {
@@ -78,14 +75,13 @@ public sealed partial class kapiShooter : Component
         }
 
         PlayHitParticles();
-        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d));
+        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d), boosted: !isBoss && gm.damagex);
 
         if (!isBoss)
         {
             doorHealth -= d;
             healthBar.fillAmount = doorHealthui;
-            gm.TotalDamage = Numbers.SaturatingAdd(gm.TotalDamage, Numbers.TruncateToLong(d));
-            gm.Prefs.WriteLong("TotalDamage", gm.TotalDamage);
+            gm.AddTotalDamage(Numbers.TruncateToLong(d));
             ShowCracks();
         }
 
@@ -97,8 +93,7 @@ public sealed partial class kapiShooter : Component
         }
 
         gm.PlaySfx(gm.sfxTock);
-        gm.TotalClicks = gm.TotalClicks == int.MaxValue ? int.MaxValue : gm.TotalClicks + 1;
-        gm.Prefs.SetInt("TotalClicks", gm.TotalClicks);
+        gm.AddTotalClicks(1);
     }
 
     /// <summary>Breaks the door: the break sound, the door gold (none during a level change), the burst, and out of view.</summary>
@@ -110,11 +105,8 @@ public sealed partial class kapiShooter : Component
         if (!gm.levelDegisimi)
         {
             long pay = gm.coinx ? 2L * gold : gold;
-            gm.coin = Numbers.SaturatingAdd(gm.coin, pay);
-            gm.TotalGainedCoin = Numbers.SaturatingAdd(gm.TotalGainedCoin, pay);
-            gm.Prefs.WriteLong("coin", gm.coin);
-            gm.Prefs.WriteLong("TotalCoin", gm.TotalGainedCoin);
-            gm.txtcoin.text = gm.NumberTexts.Gold(gm.coin);
+            gm.AddCoin(pay);
+            gm.AddTotalGainedCoin(pay);
         }
 
         _explosionPs.Clear();
@@ -156,12 +148,9 @@ public sealed partial class kapiShooter : Component
 
     internal void WriteBossScoreText()
     {
-        var score = gameManager.bossScore;
-        var shown = score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : gameManager.NumberTexts.Short(score);
-        var text = "Boss Score: \n" + shown;
         if (bossScoreText is not null)
         {
-            bossScoreText.text = text;
+            bossScoreText.text = GameManager.BossScoreLine(gameManager.bossScore);
         }
     }
 

@@ -79,14 +79,16 @@ public sealed partial class GameManager
                 Engine.Log.Log(tier.ToString(CultureInfo.InvariantCulture));
             }
 
-            diamond = Numbers.SaturatingAdd(diamond, MissionCatalogue.Tier(mission, tier).Reward);
-            Prefs.WriteLong("diamond", diamond);
+            AddDiamond(MissionCatalogue.Tier(mission, tier).Reward, inFull: true);
             tier++;
-            Prefs.SetInt(MissionKey(mission), tier);
+            Prefs.Write(SaveKeys.MissionTier(mission), tier);
             MissionRowOf(mission).ClaimButton.interactable = MissionGoalReached(mission, tier);
         }
+        else
+        {
+            ShowDiamond(inFull: true);
+        }
 
-        txtdiamond.text = diamond.ToString(CultureInfo.InvariantCulture);
         RefreshMissionTexts();
     }
 
@@ -107,14 +109,13 @@ public sealed partial class GameManager
                 var repaired = tier < 1 ? 1 : MissionCatalogue.Completed;
                 Engine.Log.LogError($"saved tier {tier} of mission {m} is outside 1 to {MissionCatalogue.Completed}; using {repaired}");
                 tier = repaired;
-                Prefs.SetInt(MissionKey(m), tier);
+                Prefs.Write(SaveKeys.MissionTier(m), tier);
             }
         }
     }
 
     private MissionRow MissionRowOf(int mission) => new(CheckListParent.GetChild(mission - 1));
 
-    private static string MissionKey(int mission) => "mission" + mission.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The running total that a mission watches.</summary>
     private long MissionTotal(int mission) => mission switch

@@ -11,8 +11,8 @@ public readonly record struct SavePreview(long Level, long MaxLevel, long Gold, 
     {
         var store = new MemoryPreferenceStore();
         store.ReplaceAll(entries);
-        var level = store.ReadLong("level");
-        var maxLevel = store.ReadLong("MaxLevel");
-        return new SavePreview(level == 0 ? 1 : level, maxLevel == 0 ? 1 : maxLevel, store.ReadLong("coin"), store.ReadLong("diamond"));
+        var level = store.Read(SaveKeys.Level);
+        var maxLevel = store.Read(SaveKeys.MaxLevel);
+        return new SavePreview(level == 0 ? 1 : level, maxLevel == 0 ? 1 : maxLevel, store.Read(SaveKeys.Coin), store.Read(SaveKeys.Diamond));
     }
 }

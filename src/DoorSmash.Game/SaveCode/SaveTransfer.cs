@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Settings;
 
@@ -6,7 +7,7 @@ namespace DoorSmash.Game.SaveCode;
 
 /// <summary>
 /// The whole save out as a code and a code in as the whole save. The game that a code replaces is kept as a code
-/// of its own under <see cref="ExtraKeys.SaveBackup"/>, which no exported code carries and every import keeps.
+/// of its own under <see cref="SaveKeys.SaveCodeBackup.Name"/>, which no exported code carries and every import keeps.
 /// </summary>
 public sealed class SaveTransfer(IPreferenceStore store, DebugLog log)
 {
@@ -14,7 +15,7 @@ public sealed class SaveTransfer(IPreferenceStore store, DebugLog log)
     public bool IsAvailable => store is IWholeSaveStore;
 
     /// <summary>The code of the backup kept by the last import; null when there is none.</summary>
-    public string? Backup => store.GetString(ExtraKeys.SaveBackup, "") is { Length: > 0 } code ? code : null;
+    public string? Backup => store.GetString(SaveKeys.SaveCodeBackup.Name, "") is { Length: > 0 } code ? code : null;
 
     /// <summary>The code of every key of the save but the backup; null when the store cannot list its keys.</summary>
     public string? Export()
@@ -25,7 +26,7 @@ public sealed class SaveTransfer(IPreferenceStore store, DebugLog log)
             return null;
         }
 
-        var entries = whole.ReadAll().Where(e => e.Key != ExtraKeys.SaveBackup).ToList();
+        var entries = whole.ReadAll().Where(e => e.Key != SaveKeys.SaveCodeBackup.Name).ToList();
         var code = SaveCodec.Encode(entries);
         log.Log($"save code: exported {entries.Count} values in {code.Length} letters");
         return code;
@@ -56,7 +57,7 @@ public sealed class SaveTransfer(IPreferenceStore store, DebugLog log)
         }
 
         var backup = Export()!;
-        var entries = reading.Entries.Where(e => e.Key != ExtraKeys.SaveBackup).Append(new SaveEntry(ExtraKeys.SaveBackup, 0, backup)).ToList();
+        var entries = reading.Entries.Where(e => e.Key != SaveKeys.SaveCodeBackup.Name).Append(new SaveEntry(SaveKeys.SaveCodeBackup.Name, 0, backup)).ToList();
         whole.ReplaceAll(entries);
         store.Flush();
         log.Log($"save code: the save now holds the {entries.Count - 1} values of the code; the game it replaced is kept as the backup");

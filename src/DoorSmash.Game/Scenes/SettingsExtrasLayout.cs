@@ -9,7 +9,7 @@ using static DoorSmash.Game.Scenes.UiFactory;
 namespace DoorSmash.Game.Scenes;
 
 /// <summary>
-/// The panel of the extra settings, opened from a button on the settings panel, and the save-code dialog. Rows of
+/// The panel of the extra settings, opened from a button on the settings panel's audio card, and the save-code dialog. Rows of
 /// the panel: effects volume, music volume (five steps each), text size, low power, number notation, save code.
 /// </summary>
 public static class SettingsExtrasLayout
@@ -29,7 +29,8 @@ public static class SettingsExtrasLayout
 
     public static SettingsExtras Build(GameObject ui, GameManager gm)
     {
-        var open = PushButton(gm.settings.gameObject, "extrasButton", 0, 222, 280, 50, "button_green", "MORE SETTINGS", 20);
+        // On the audio card's caption line, right of the short "AUDIO:" caption.
+        var open = PushButton(gm.txtAudio.gameObject.Parent!, "extrasButton", 160, -58, 128, 40, "button_green", "MORE", 17);
         var (panel, _, animator) = PanelFrame.Create(ui, PanelName);
         var title = Label(panel, "extrasTitle", 0, -300, 340, 44, "MORE SETTINGS", 28, Gold);
         Picture(panel, "extrasRule", 0, -262, 440, 3, null, Hairline);

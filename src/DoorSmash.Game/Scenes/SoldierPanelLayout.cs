@@ -10,7 +10,7 @@ namespace DoorSmash.Game.Scenes;
 /// <summary>
 /// The soldier shop and the damage summary. The shop: child 0 the header, child 1 the scrolling viewport whose
 /// child 0 holds the 25 rows. A row's children: 0 portrait, 1 name, 2 buy/upgrade button (caption child 0),
-/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1).
+/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1), 6 the bulk line.
 /// </summary>
 public static class SoldierPanelLayout
 {
@@ -42,7 +42,8 @@ public static class SoldierPanelLayout
         var (panel, _, animator) = PanelFrame.Create(ui, "shop");
         gm.shop = animator;
         Label(panel, "shopTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "SOLDIERS", 30, Gold);
-        var viewport = Node(panel, "shopViewport", 0, 30, PanelFrame.Width - 20, PanelFrame.Height - 80);
+        // The list starts under the strip of bulk-buying steps.
+        var viewport = Node(panel, "shopViewport", 0, 52, PanelFrame.Width - 20, PanelFrame.Height - 124);
         var content = viewport.AddChild("soldierparent");
         gm.soldierparent = content;
         for (var i = 0; i < GameManager.SoldierCount; i++)
@@ -52,6 +53,7 @@ public static class SoldierPanelLayout
 
         var scroll = viewport.AddComponent(new ScrollView(content) { ContentHeight = GameManager.SoldierCount * RowHeight });
         scroll.SetOffset(0);
+        BulkBuyLayout.Build(panel, content, gm);
         PanelFrame.CloseButton(panel, "shopClose", gm.Soldier);
     }
 
@@ -63,7 +65,8 @@ public static class SoldierPanelLayout
         row.AddComponent(new Image("row"));
         Picture(row, "soldierPortrait" + i, left + 48, 0, 80, 80, "soldier_" + i);
         Label(row, "soldierName" + i, left + 170, -26, 150, 30, SoldierRoster.Names[i], 22, Color.White, TextAlign.Left);
-        PushButton(row, "soldierButton" + i, (w / 2) - 70, 0, 124, 56, "button_green", "BUY", 20);
+        // Raised a little: the bulk line (child 6) sits under it.
+        PushButton(row, "soldierButton" + i, (w / 2) - 70, -6, 124, 52, "button_green", "BUY", 20);
 
         // The level runs from after the name to the button: levels go into the millions. Its caption keeps a gap of
         // its own, as a bought soldier's level is written without the laid-out leading space.

@@ -33,54 +33,54 @@ public sealed class ExtraSettings
 
     public static ExtraSettings Load(IPreferenceStore store, DebugLog log) => new()
     {
-        EffectsVolume = Read(store, log, ExtraKeys.EffectsVolume, 1, VolumeSteps, VolumeSteps),
-        MusicVolume = Read(store, log, ExtraKeys.MusicVolume, 1, VolumeSteps, VolumeSteps),
-        TextSize = Read(store, log, ExtraKeys.TextSize, 0, TextScales.Length - 1, 0),
-        LowPower = store.ReadBool(ExtraKeys.LowPower, false),
-        Notation = (NumberNotation)Read(store, log, ExtraKeys.Notation, 0, (int)NumberNotation.Engineering, 0),
+        EffectsVolume = Read(store, log, SaveKeys.EffectsVolume, 1, VolumeSteps),
+        MusicVolume = Read(store, log, SaveKeys.MusicVolume, 1, VolumeSteps),
+        TextSize = Read(store, log, SaveKeys.TextSize, 0, TextScales.Length - 1),
+        LowPower = store.Read(SaveKeys.LowPower),
+        Notation = LoadNotation(store, log),
     };
 
     /// <summary>The notation alone, for the displays written before the rest of the settings is read.</summary>
     public static NumberNotation LoadNotation(IPreferenceStore store, DebugLog log) =>
-        (NumberNotation)Read(store, log, ExtraKeys.Notation, 0, (int)NumberNotation.Engineering, 0);
+        (NumberNotation)Read(store, log, SaveKeys.NumberNotation, 0, (int)NumberNotation.Engineering);
 
     public void SetEffectsVolume(IPreferenceStore store, int step)
     {
         EffectsVolume = Math.Clamp(step, 1, VolumeSteps);
-        store.SetInt(ExtraKeys.EffectsVolume, EffectsVolume);
+        store.Write(SaveKeys.EffectsVolume, EffectsVolume);
     }
 
     public void SetMusicVolume(IPreferenceStore store, int step)
     {
         MusicVolume = Math.Clamp(step, 1, VolumeSteps);
-        store.SetInt(ExtraKeys.MusicVolume, MusicVolume);
+        store.Write(SaveKeys.MusicVolume, MusicVolume);
     }
 
     public void SetTextSize(IPreferenceStore store, int size)
     {
         TextSize = Math.Clamp(size, 0, TextScales.Length - 1);
-        store.SetInt(ExtraKeys.TextSize, TextSize);
+        store.Write(SaveKeys.TextSize, TextSize);
     }
 
     public void SetLowPower(IPreferenceStore store, bool on)
     {
         LowPower = on;
-        store.WriteBool(ExtraKeys.LowPower, on);
+        store.Write(SaveKeys.LowPower, on);
     }
 
     public void SetNotation(IPreferenceStore store, NumberNotation notation)
     {
         Notation = notation;
-        store.SetInt(ExtraKeys.Notation, (int)notation);
+        store.Write(SaveKeys.NumberNotation, (int)notation);
     }
 
-    private static int Read(IPreferenceStore store, DebugLog log, string key, int min, int max, int fallback)
+    private static int Read(IPreferenceStore store, DebugLog log, SaveKey<int> key, int min, int max)
     {
-        var value = store.GetInt(key, fallback);
+        var value = store.Read(key);
         if (value < min || value > max)
         {
-            log.LogWarning($"{key} holds {value}, outside {min} to {max}; it reads as {fallback}");
-            return fallback;
+            log.LogWarning($"{key.Name} holds {value}, outside {min} to {max}; it reads as {key.Default}");
+            return key.Default;
         }
 
         return value;

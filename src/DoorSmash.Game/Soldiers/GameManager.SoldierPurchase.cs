@@ -12,7 +12,7 @@ public sealed partial class GameManager
     /// <summary>The first purchase of the soldier in this row; afterwards the row's button upgrades it.</summary>
     public void BuySoldier(GameObject soldier)
     {
-        if (!TryPurchase(soldier, out _, out var row))
+        if (!TryPurchase(soldier, 1, out _, out _, out var row))
         {
             return;
         }
@@ -20,32 +20,35 @@ public sealed partial class GameManager
         row.Caption.text = SoldierRoster.UpgradeWord(language);
         row.Button.onClick.RemoveAllListeners();
         row.Button.onClick.AddListener(new SoldierRowHandler(this, soldier, upgrade: true).Press);
-        DisableUnaffordableRows();
+        DisableUnaffordableRows(firstPurchase: true);
         FinishPurchase();
     }
 
     /// <summary>One level up for an owned soldier; upgrades of gold, hammerhead and catapult soldiers are counted.</summary>
-    public void UpgradeSoldier(GameObject soldier)
+    public void UpgradeSoldier(GameObject soldier) => UpgradeSoldier(soldier, 1);
+
+    /// <summary>
+    /// Up to the given number of levels for an owned soldier, each paid at its own price in order, until the soldier
+    /// is full or its currency runs short; every level bought counts once, as that many single upgrades would.
+    /// </summary>
+    internal void UpgradeSoldier(GameObject soldier, int levels)
     {
-        if (!TryPurchase(soldier, out var p, out _))
+        if (!TryPurchase(soldier, levels, out var p, out var bought, out _))
         {
             return;
         }
 
         if (SoldierRoster.IsGold(p))
         {
-            TotalUpgrade = Numbers.SaturatingAdd(TotalUpgrade, 1);
-            Prefs.WriteLong("TotalUpgrade", TotalUpgrade);
+            AddTotalUpgrade(bought);
         }
         else if (p == SoldierRoster.Catapult)
         {
-            TotalCatapultUpgrade = Numbers.SaturatingAdd(TotalCatapultUpgrade, 1);
-            Prefs.WriteLong("TotalCatapultUpgrade", TotalCatapultUpgrade);
+            AddTotalCatapultUpgrade(bought);
         }
         else if (p == SoldierRoster.Hammerhead)
         {
-            TotalHammerUpgrade = Numbers.SaturatingAdd(TotalHammerUpgrade, 1);
-            Prefs.WriteLong("TotalHammerUpgrade", TotalHammerUpgrade);
+            AddTotalHammerUpgrade(bought);
         }
 
         for (var i = SoldierRoster.GoldSoldiers; i < SoldierCount && i < soldiers.Count; i++)
@@ -58,17 +61,18 @@ public sealed partial class GameManager
             }
         }
 
-        DisableUnaffordableRows();
+        DisableUnaffordableRows(firstPurchase: false);
         FinishPurchase();
     }
 
     /// <summary>
-    /// Pays for one level and applies it: level, damage, saves, row texts. Refused (logged, nothing changed) when
-    /// the balance does not cover the price, the soldier is full, or the row is not a soldier row.
+    /// Pays for up to the wanted levels and applies them: level, damage, saves, row texts. Refused (logged, nothing
+    /// changed) when the balance does not cover the next level, the soldier is full, or the row is not a soldier row.
     /// </summary>
-    private bool TryPurchase(GameObject soldier, out int p, out SoldierRow row)
+    private bool TryPurchase(GameObject soldier, int wanted, out int p, out int bought, out SoldierRow row)
     {
         p = soldier.SiblingIndex;
+        bought = 0;
         row = new SoldierRow(soldier);
         if (soldier.Parent != soldierparent || p >= SoldierCount)
         {
@@ -95,16 +99,15 @@ public sealed partial class GameManager
             return false;
         }
 
-        Pay(currency, price);
-        var newLevel = level + 1;
+        var plan = SoldierLevelPlan.For(p, level, price, BalanceOf(currency), wanted, soldierBaseCosts[p]);
+        bought = plan.Levels;
+        Pay(currency, plan.Price);
+        var newLevel = level + bought;
         Soldierlevels[p] = newLevel;
         row.Level.text = newLevel.ToString(CultureInfo.InvariantCulture);
         RecomputeSoldierDamage();
         txtDoorDamage.text = NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
-        Prefs.WriteLong("coin", coin);
-        Prefs.WriteLong("diamond", diamond);
-        Prefs.WriteLong("ruby", ruby);
-        Prefs.WriteIntArray("SoldierLevels", Soldierlevels);
+        Prefs.Write(SaveKeys.SoldierLevels, Soldierlevels);
         currentDamage = SoldierRoster.FlatDamage(soldierBaseDamages[p], newLevel);
         if (SoldierRoster.IsGold(p))
         {
@@ -112,9 +115,7 @@ public sealed partial class GameManager
             row.Damage.text = currentDamage.ToString(CultureInfo.InvariantCulture);
         }
 
-        txtcoin.text = NumberTexts.Gold(coin);
-        txtRuby.text = NumberTexts.Short(ruby);
-        txtdiamond.text = NumberTexts.Short(diamond);
+        ShowBalances();
         return true;
     }
 
@@ -143,13 +144,19 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>After a purchase: rows whose price the new balance no longer covers are disabled; none is enabled.</summary>
-    private void DisableUnaffordableRows()
+    /// <summary>
+    /// After a purchase: rows whose price the new balance no longer covers are disabled; none is enabled. After a
+    /// first purchase a gold row is judged by <see cref="SoldierRoster.FirstPurchaseThreshold"/>.
+    /// </summary>
+    private void DisableUnaffordableRows(bool firstPurchase)
     {
         for (var i = 0; i < SoldierCount && i < soldiers.Count; i++)
         {
             var row = new SoldierRow(soldiers[i]);
-            if (!CanAfford(i, row))
+            var covered = firstPurchase && SoldierRoster.IsGold(i)
+                ? coin >= SoldierRoster.FirstPurchaseThreshold(Soldierlevels[i], soldierBaseCosts[i]) && CanLevelUp(i, Soldierlevels[i])
+                : CanAfford(i, row);
+            if (!covered)
             {
                 row.Button.interactable = false;
             }
@@ -199,13 +206,13 @@ public sealed partial class GameManager
         switch (currency)
         {
             case SoldierRoster.Currency.Gold:
-                coin -= price;
+                AddCoin(-price);
                 break;
             case SoldierRoster.Currency.Ruby:
-                ruby -= price;
+                AddRuby(-price);
                 break;
             default:
-                diamond -= price;
+                AddDiamond(-price);
                 break;
         }
     }

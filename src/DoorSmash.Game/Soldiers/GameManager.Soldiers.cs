@@ -21,16 +21,16 @@ public sealed partial class GameManager
             soldierBaseDamages[i] = SoldierRoster.BaseDamage(i);
         }
 
-        if (Prefs.GetInt("ilkGiris", 1) == 1 && !HasSavedSoldiers())
+        if (Prefs.Read(SaveKeys.FirstLaunch) == 1 && !HasSavedSoldiers())
         {
             Soldierlevels = new int[SoldierCount];
             Soldierlevels[SoldierRoster.Punch] = 1;
-            Prefs.WriteIntArray("SoldierLevels", Soldierlevels);
-            Prefs.SetInt("ilkGiris", 0);
+            Prefs.Write(SaveKeys.SoldierLevels, Soldierlevels);
+            Prefs.Write(SaveKeys.FirstLaunch, 0);
         }
         else
         {
-            Soldierlevels = RepairSoldierLevels(Prefs.ReadIntArray("SoldierLevels", Engine.Log));
+            Soldierlevels = RepairSoldierLevels(Prefs.Read(SaveKeys.SoldierLevels, Engine.Log));
         }
 
         foreach (var row in soldierparent.Children)
@@ -61,13 +61,13 @@ public sealed partial class GameManager
     /// </summary>
     private bool HasSavedSoldiers()
     {
-        if (!Prefs.HasKey("SoldierLevels"))
+        if (!Prefs.Has(SaveKeys.SoldierLevels))
         {
             return false;
         }
 
         Engine.Log.LogError("the first-launch mark says first launch, but saved soldiers exist; keeping the saved soldiers");
-        Prefs.SetInt("ilkGiris", 0);
+        Prefs.Write(SaveKeys.FirstLaunch, 0);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using DoorSmash.Game.Core;
+using DoorSmash.Rules;
 
 namespace DoorSmash.Game.Soldiers;
 
@@ -58,20 +59,12 @@ public static class SoldierRoster
 
     public static int BaseCost(int i) => i == 0 ? 100 : (int)(i * 2100.0f);
 
-    public static float BaseDamage(int i) => i == 0 ? 1.02f : (i * 10.0f) + 1.02f;
+    public static float BaseDamage(int i) => SoldierDamage.BaseDamage(i);
 
-    public static float Multiplier(int level) => level switch
-    {
-        >= 1 and <= 10 => 1.3f,
-        >= 11 and <= 50 => 2f,
-        >= 51 and <= 150 => 5f,
-        >= 151 and <= 300 => 10f,
-        >= 301 and <= 1000 => 20f,
-        _ => 50f,
-    };
+    public static float Multiplier(int level) => SoldierDamage.Multiplier(level);
 
     /// <summary>Flat damage of a gold soldier: base × level × band multiplier, rounded halves to even, held at the 32-bit limit.</summary>
-    public static int FlatDamage(float baseDamage, int level) => Numbers.RoundToInt(baseDamage * level * Multiplier(level));
+    public static int FlatDamage(float baseDamage, int level) => SoldierDamage.Flat(baseDamage, level);
 
     /// <summary>
     /// The gold price of raising a gold soldier from the level: float(level × base) × 0.75 + base in single precision,
@@ -81,6 +74,17 @@ public static class SoldierRoster
     {
         var product = (long)level * baseCost;
         return Numbers.TruncateToLong(((float)product * 0.75f) + baseCost);
+    }
+
+    /// <summary>
+    /// The gold a row needs once another soldier is first bought: float(level × base) × 0.75 truncated, then the
+    /// base added as a whole number. Below 2^24 gold this is <see cref="UpgradePrice"/>; above, where single
+    /// precision skips integers, it can be 1 to 4 gold more.
+    /// </summary>
+    public static long FirstPurchaseThreshold(int level, int baseCost)
+    {
+        var product = (long)level * baseCost;
+        return Numbers.SaturatingAdd(Numbers.TruncateToLong((float)product * 0.75f), baseCost);
     }
 
     /// <summary>The multiplier a special soldier at the level applies to tap and automatic damage; infinite once out of float range.</summary>

@@ -10,15 +10,6 @@ public sealed class SoldierRowHandler(GameManager gameManager, GameObject row, b
 
     public bool IsUpgrade { get; } = upgrade;
 
-    public void Press()
-    {
-        if (IsUpgrade)
-        {
-            gameManager.UpgradeSoldier(Row);
-        }
-        else
-        {
-            gameManager.BuySoldier(Row);
-        }
-    }
+    /// <summary>Buys as many levels as the shop's bulk step asks for (one at x1).</summary>
+    public void Press() => gameManager.PressSoldierRow(Row, IsUpgrade);
 }

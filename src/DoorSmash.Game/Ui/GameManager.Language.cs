@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Core;
@@ -14,7 +15,7 @@ public sealed partial class GameManager
 
     /// <summary>The saved language setting, or on a first start the one the system language suggests.</summary>
     internal static int StoredLanguage(IPreferenceStore prefs, string systemLanguage) =>
-        prefs.GetInt("language", IsTurkish(systemLanguage) ? UiTextTable.Turkish : UiTextTable.English);
+        prefs.Read(SaveKeys.Language, IsTurkish(systemLanguage) ? UiTextTable.Turkish : UiTextTable.English);
 
     private void ApplyStartupLanguage()
     {
@@ -46,7 +47,7 @@ public sealed partial class GameManager
         if (dil is UiTextTable.Turkish or UiTextTable.English)
         {
             language = dil;
-            Prefs.SetInt("language", language);
+            Prefs.Write(SaveKeys.Language, language);
             SetLanguageButtons(language);
         }
 
@@ -88,6 +89,7 @@ public sealed partial class GameManager
         if (gameObject.Scene is { } scene)
         {
             DoorSmash.Game.Ui.LayoutCaptions.Write(scene, language);
+            GamesServiceLine.Write(scene, Services.Games, language);
         }
 
         foreach (var row in soldierparent.Children)

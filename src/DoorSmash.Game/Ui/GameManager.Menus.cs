@@ -70,7 +70,7 @@ public sealed partial class GameManager
     {
         Sound = !Sound;
         ShowSwitchIcon(Btnsound, Sound ? soundOn : soundOff);
-        Prefs.WriteBool("sound", Sound);
+        Prefs.Write(SaveKeys.Sound, Sound);
         settingsChanged = true;
         PlaySfx(sfxBtnClick);
     }
@@ -80,7 +80,7 @@ public sealed partial class GameManager
     {
         Music = !Music;
         ShowSwitchIcon(Btnmusic, Music ? musicOn : musicOff);
-        Prefs.WriteBool("music", Music);
+        Prefs.Write(SaveKeys.Music, Music);
         settingsChanged = true;
         PlaySfx(sfxBtnClick);
     }

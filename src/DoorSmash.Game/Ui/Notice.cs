@@ -1,23 +1,37 @@
+using System.Numerics;
+using DoorSmash.Engine.Input;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Ui;
 
-/// <summary>A short message strip that fades in over the door and away after a few seconds.</summary>
+/// <summary>
+/// Short messages over the door, one at a time: each fades in, stays its full time and fades away, then the
+/// next one in line follows. A message never runs its time out unseen: while a dialog, a panel or the video
+/// covers the strip, the strip is hidden and the message waits; one that was cut short begins again in full.
+/// </summary>
 public sealed class Notice : Component
 {
     public const float ShowSeconds = 4f;
     private const float Fade = 0.3f;
 
+    private readonly Queue<string> waiting = new();
     private Image strip = null!;
     private Text message = null!;
     private float age = float.MaxValue;
+    private bool held;
 
+    /// <summary>The message on the strip now (or the last one shown).</summary>
     public string Text => message.text;
 
-    public bool IsShowing => age < ShowSeconds;
+    /// <summary>Whether a message is in sight now.</summary>
+    public bool IsShowing => age < ShowSeconds && !held;
+
+    /// <summary>Messages waiting for their turn after the one shown now.</summary>
+    public IReadOnlyCollection<string> Waiting => waiting;
 
     public static Notice Build(GameObject ui, GameManager gm)
     {
@@ -31,32 +45,86 @@ public sealed class Notice : Component
         return notice;
     }
 
-    /// <summary>The welcome-back line in the player's language (0 Turkish, otherwise English).</summary>
-    public static string WelcomeBack(int language, long gold)
-    {
-        var amount = AbbrevationUtility.GoldText(gold);
-        return language == 0
-            ? $"Tekrar hos geldin! Sen yokken {amount} altin kazandin."
-            : $"Welcome back! You earned {amount} gold while you were away.";
-    }
+    /// <summary>
+    /// The welcome-back line in the player's language (0 Turkish, otherwise English). The idle gold counts from the
+    /// previous payout, play time included, so the line speaks of the last visit rather than of time away.
+    /// </summary>
+    public static string WelcomeBack(int language, long gold) =>
+        PhraseBook.Current.Format("notice.welcomeBack", language, AbbrevationUtility.GoldText(gold));
 
+    /// <summary>Puts the message in line; the same message twice in a row is shown once.</summary>
     public void Show(string text)
     {
-        message.text = text;
-        age = 0;
-        Apply(0);
-    }
-
-    protected override void Update()
-    {
-        if (age >= ShowSeconds)
+        var last = waiting.Count > 0 ? waiting.Last() : age < ShowSeconds ? message.text : null;
+        if (string.Equals(last, text, StringComparison.Ordinal))
         {
             return;
         }
 
-        age += Engine.Time.DeltaTime;
+        waiting.Enqueue(text);
+    }
+
+    protected override void Update()
+    {
+        if (Covered())
+        {
+            if (age < ShowSeconds)
+            {
+                age = 0;
+                Apply(0);
+            }
+
+            held = true;
+            return;
+        }
+
+        held = false;
+        if (age >= ShowSeconds)
+        {
+            if (!waiting.TryDequeue(out var next))
+            {
+                return;
+            }
+
+            message.text = next;
+            age = 0;
+        }
+        else
+        {
+            age += Engine.Time.DeltaTime;
+        }
+
         var alpha = age < Fade ? age / Fade : age > ShowSeconds - Fade ? Math.Max(0, (ShowSeconds - age) / Fade) : 1;
         Apply(alpha);
+    }
+
+    /// <summary>
+    /// Whether something drawn after the strip and wider than it (a dialog's backdrop, an open panel, the video)
+    /// takes presses over its middle. A small control near the strip does not hide it.
+    /// </summary>
+    private bool Covered()
+    {
+        var root = gameObject.Parent;
+        if (root is null)
+        {
+            return false;
+        }
+
+        var centre = gameObject.Position;
+        var hit = UiHitTest.Find(root, new Vector2(centre.X, centre.Y));
+        while (hit is not null && hit.Parent != root)
+        {
+            hit = hit.Parent;
+        }
+
+        return hit is not null && hit.SiblingIndex > gameObject.SiblingIndex && Holds(hit, gameObject);
+    }
+
+    private static bool Holds(GameObject outer, GameObject inner)
+    {
+        var (o, i) = (outer.Position, inner.Position);
+        var (os, ins) = (outer.Size / 2, inner.Size / 2);
+        return o.X - os.X <= i.X - ins.X && o.X + os.X >= i.X + ins.X && o.Y - os.Y <= i.Y - ins.Y && o.Y + os.Y >= i.Y + ins.Y;
     }
 
     private void Apply(float alpha)

@@ -33,6 +33,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>True while a video covers the screen.</summary>
     public bool IsShowingVideo => rewardedVideo.IsShowing;
 
+    /// <summary>Esc on a video: closes it as its close button would; false when no video shows.</summary>
+    public bool CloseVideo() => rewardedVideo.CloseShowing();
+
     public void Initialize(Action onInitialized)
     {
         engine.Log.Log("ads: local ad network started");

@@ -36,6 +36,18 @@ internal sealed class LocalRewardedVideo(GameEngine engine, LocalAdOptions optio
 
     public bool IsLoaded() => loaded;
 
+    /// <summary>Closes the video on screen as its close button does (no reward before its end); false when none shows.</summary>
+    public bool CloseShowing()
+    {
+        if (!IsShowing)
+        {
+            return false;
+        }
+
+        overlay!.Close();
+        return true;
+    }
+
     public void Show()
     {
         if (!loaded || IsShowing)

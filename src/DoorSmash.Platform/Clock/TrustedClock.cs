@@ -1,5 +1,6 @@
 using System.Globalization;
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Clock;
@@ -12,10 +13,6 @@ namespace DoorSmash.Platform.Clock;
 /// </summary>
 public sealed class TrustedClock : ITrustedClock
 {
-    public const string BootIdKey = "trustedClock.bootId";
-    public const string SinceBootKey = "trustedClock.sinceBootTicks";
-    public const string TrustedKey = "trustedClock.utcTicks";
-
     private static readonly TimeSpan AnchorEvery = TimeSpan.FromSeconds(1);
 
     private readonly IPreferenceStore store;
@@ -64,13 +61,13 @@ public sealed class TrustedClock : ITrustedClock
     private DateTime? Resume(DebugLog log)
     {
         var bootId = sources.BootId;
-        if (bootId is null || startSinceBoot is null || store.GetString(BootIdKey) != bootId)
+        if (bootId is null || startSinceBoot is null || store.Read(SaveKeys.ClockBootId) != bootId)
         {
             return null;
         }
 
-        if (!long.TryParse(store.GetString(SinceBootKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedBoot)
-            || !long.TryParse(store.GetString(TrustedKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedUtc)
+        if (!long.TryParse(store.Read(SaveKeys.ClockSinceBootTicks), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedBoot)
+            || !long.TryParse(store.Read(SaveKeys.ClockUtcTicks), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedUtc)
             || savedUtc < DateTime.MinValue.Ticks || savedUtc > DateTime.MaxValue.Ticks)
         {
             log.LogWarning("trusted clock: saved anchor unreadable, using the wall clock");
@@ -101,8 +98,8 @@ public sealed class TrustedClock : ITrustedClock
             return;
         }
 
-        store.SetString(BootIdKey, bootId);
-        store.SetString(SinceBootKey, boot.Ticks.ToString(CultureInfo.InvariantCulture));
-        store.SetString(TrustedKey, utc.Ticks.ToString(CultureInfo.InvariantCulture));
+        store.Write(SaveKeys.ClockBootId, bootId);
+        store.Write(SaveKeys.ClockSinceBootTicks, boot.Ticks.ToString(CultureInfo.InvariantCulture));
+        store.Write(SaveKeys.ClockUtcTicks, utc.Ticks.ToString(CultureInfo.InvariantCulture));
     }
 }

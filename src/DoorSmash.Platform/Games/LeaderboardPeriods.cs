@@ -1,4 +1,5 @@
 using DoorSmash.Game.Services;
+using DoorSmash.Rules;
 
 namespace DoorSmash.Platform.Games;
 
@@ -8,7 +9,7 @@ namespace DoorSmash.Platform.Games;
 /// </summary>
 public sealed class LeaderboardPeriods(TimeZoneInfo zone)
 {
-    public const string ZoneId = "America/Los_Angeles";
+    public const string ZoneId = LeaderboardWeek.ZoneId;
 
     public TimeZoneInfo Zone { get; } = zone;
 
@@ -35,12 +36,7 @@ public sealed class LeaderboardPeriods(TimeZoneInfo zone)
             return null;
         }
 
-        var local = TimeZoneInfo.ConvertTime(now, Zone);
-        var firstDay = span == LeaderboardTimeSpan.Weekly ? local.Date.AddDays(-(int)local.DayOfWeek) : local.Date;
-        var lastDay = firstDay.AddDays(span == LeaderboardTimeSpan.Weekly ? 7 : 1);
-        return (AtMidnight(firstDay), AtMidnight(lastDay));
+        var calendar = new LeaderboardWeek(Zone);
+        return span == LeaderboardTimeSpan.Weekly ? calendar.Containing(now) : calendar.DayContaining(now);
     }
-
-    // Midnight is never skipped or repeated in Los Angeles: its clocks change at 2:00.
-    private DateTimeOffset AtMidnight(DateTime day) => new(day, Zone.GetUtcOffset(day));
 }

@@ -36,7 +36,7 @@ public class RewardOncePerDayTests
     {
         Assert.Equal(50, Run(new DateTime(2026, 12, 19, 10, 0, 0)));
         Assert.Equal(0, Run(new DateTime(2026, 12, 19, 18, 0, 0)));
-        Assert.Equal("2026-12-19", store.GetString(GameManager.RewardPaidDateKey));
+        Assert.Equal("2026-12-19", store.GetString(SaveKeys.RewardPaidDate.Name));
 
         // Away for a week: the next run is on the next Saturday.
         Assert.Equal(50, Run(new DateTime(2026, 12, 26, 8, 0, 0)));
@@ -52,7 +52,7 @@ public class RewardOncePerDayTests
         // A failed check on a later Saturday pays nothing and stores nothing; the next good check pays.
         Assert.Equal(0, Run(new DateTime(2027, 1, 9, 12, 0, 0), worldTimeError: "Request timeout"));
         Assert.True(store.ReadBool("rewardDay", false));
-        Assert.Equal("2027-01-02", store.GetString(GameManager.RewardPaidDateKey));
+        Assert.Equal("2027-01-02", store.GetString(SaveKeys.RewardPaidDate.Name));
         Assert.Equal(50, Run(new DateTime(2027, 1, 9, 13, 0, 0)));
         Assert.Equal(0, Run(new DateTime(2027, 1, 9, 14, 0, 0)));
     }

@@ -58,7 +58,7 @@ public class WeeklyRankTests
         Assert.True(game.isRewarded);
         Assert.True(rig.Store.ReadBool("isRewarded", false));
         Assert.True(rig.Store.ReadBool("rewardDay", false));
-        Assert.Equal("2026-12-19", rig.Store.GetString(GameManager.RewardPaidDateKey));
+        Assert.Equal("2026-12-19", rig.Store.GetString(SaveKeys.RewardPaidDate.Name));
         Assert.Equal(0, game.bossScore);
         Assert.Equal(0, rig.Store.ReadLong("bossScore", -1));
         Assert.Equal("Boss Score: 0", game.bossScoreText.text);
@@ -89,7 +89,7 @@ public class WeeklyRankTests
         Assert.False(rig.Game.isRewarded);
         Assert.Equal(SavedBossScore, rig.Game.bossScore);
         Assert.Equal(SavedBossScore, rig.Store.ReadLong("bossScore"));
-        Assert.False(rig.Store.HasKey(GameManager.RewardPaidDateKey));
+        Assert.False(rig.Store.HasKey(SaveKeys.RewardPaidDate.Name));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class WeeklyRankTests
         var store = new MemoryPreferenceStore();
         store.WriteBool("isRewarded", true);
         store.WriteBool("rewardDay", true);
-        store.SetString(GameManager.RewardPaidDateKey, "2026-12-19");
+        store.SetString(SaveKeys.RewardPaidDate.Name, "2026-12-19");
         var rig = LaunchWithRank(1, store: store);
         Assert.True(rig.Game.isRewarded);
         Assert.Equal(0, rig.Game.diamond);
@@ -166,11 +166,11 @@ public class WeeklyRankTests
         }).Launch();
         rig.Step(5);
         Assert.Equal(10, rig.Game.diamond);
-        Assert.False(store.HasKey(GameManager.RewardPaidDateKey));
+        Assert.False(store.HasKey(SaveKeys.RewardPaidDate.Name));
 
         rig.ScriptedTime.Release();
         rig.Step(2);
-        Assert.Equal("2026-12-19", store.GetString(GameManager.RewardPaidDateKey));
+        Assert.Equal("2026-12-19", store.GetString(SaveKeys.RewardPaidDate.Name));
         Assert.True(rig.Game.isRewarded);
 
         var again = GameRig.Scripted(store, clock, (games, _) => games.NextRank = 3).Launch();

@@ -25,7 +25,7 @@ public sealed class AbbreviationTests
     [InlineData(1_500_000_000_000L, "1500.0B")]
     [InlineData(-1_500L, "-1.5K")]
     [InlineData(long.MaxValue, "9223372036.9B")]
-    public void Counts_are_shortened_to_one_decimal_and_a_suffix(long number, string text)
+    public void CountsAreShortenedToOneDecimalAndASuffix(long number, string text)
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
 
@@ -38,7 +38,7 @@ public sealed class AbbreviationTests
     [InlineData("tr-TR", 999L, "999")]
     [InlineData("en-US", 1_500L, "1.5K")]
     [InlineData("sv-SE", -1_500L, "\u22121,5K")]
-    public void The_decimal_separator_and_minus_sign_follow_the_current_culture(string name, long number, string text)
+    public void TheDecimalSeparatorAndMinusSignFollowTheCurrentCulture(string name, long number, string text)
     {
         using var culture = new CultureScope(new CultureInfo(name));
 

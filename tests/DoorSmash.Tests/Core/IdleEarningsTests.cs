@@ -96,7 +96,9 @@ public class IdleEarningsTests
         first.Host.Engine.Quit();
         clock.Advance(TimeSpan.FromMinutes(10));
         var second = new GameRig(store, clock).Launch();
-        Assert.Equal(GameManager.IdleGain(1, 70 * 60), second.Game.LastIdleGain);
+
+        // Level 1 earns 8 × 1.07 = 8.56, rounded to 9 gold a minute: seventy minutes pay 630, ten minutes only 90.
+        Assert.Equal(630, second.Game.LastIdleGain);
     }
 
     [Fact]
@@ -115,13 +117,14 @@ public class IdleEarningsTests
     }
 
     [Theory]
-    [InlineData(0, 60, "Tekrar hos geldin! Sen yokken 9 altin kazandin.")]
-    [InlineData(1, 3600, "Welcome back! You earned 540 gold while you were away.")]
+    [InlineData(0, 60, "Tekrar hoş geldin! Son ziyaretinden bu yana 9 altın kazandın.")]
+    [InlineData(1, 3600, "Welcome back! You earned 540 gold since your last visit.")]
     public void APayoutOfGoldIsAnnouncedInThePlayersLanguage(int language, int seconds, string notice)
     {
         var store = StoreAway(TimeSpan.FromSeconds(seconds), level: 1, out _);
         store.SetInt("language", language);
         var rig = new GameRig(store, new ManualClock(Noon)).Launch();
+        rig.Step();
         var shown = rig.Host.Scene.Find("notice")!.GetComponent<DoorSmash.Game.Ui.Notice>()!;
         Assert.True(shown.IsShowing);
         Assert.Equal(notice, shown.Text);

@@ -22,7 +22,7 @@ public sealed class SavedStateTests
     [InlineData(-4294967296L, 0, -1)]
     [InlineData(long.MaxValue, -1, int.MaxValue)]
     [InlineData(long.MinValue, 0, int.MinValue)]
-    public void A_long_is_two_integer_keys_low_half_then_high_half(long value, int low, int high)
+    public void ALongIsTwoIntegerKeysLowHalfThenHighHalf(long value, int low, int high)
     {
         store.WriteLong("coin", value);
 
@@ -37,7 +37,7 @@ public sealed class SavedStateTests
     [InlineData(5, null, (7L << 32) | 9, (7L << 32) | 5)]
     [InlineData(null, 1, 3L, (1L << 32) | 3)]
     [InlineData(-1, null, 0L, 4294967295L)]
-    public void Each_missing_half_comes_from_its_half_of_the_default(int? low, int? high, long defaultValue, long expected)
+    public void EachMissingHalfComesFromItsHalfOfTheDefault(int? low, int? high, long defaultValue, long expected)
     {
         if (low is { } l)
         {
@@ -53,7 +53,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void A_level_never_saved_reads_zero()
+    public void ALevelNeverSavedReadsZero()
     {
         Assert.Equal(0, store.ReadLong("level"));
     }
@@ -65,7 +65,7 @@ public sealed class SavedStateTests
     [InlineData(-1, true, false)]
     [InlineData(null, true, true)]
     [InlineData(null, false, false)]
-    public void A_boolean_is_true_only_for_a_stored_one(int? stored, bool defaultValue, bool expected)
+    public void ABooleanIsTrueOnlyForAStoredOne(int? stored, bool defaultValue, bool expected)
     {
         if (stored is { } s)
         {
@@ -78,7 +78,7 @@ public sealed class SavedStateTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void A_boolean_is_written_as_one_or_zero(bool value, int stored)
+    public void ABooleanIsWrittenAsOneOrZero(bool value, int stored)
     {
         Assert.True(store.WriteBool("music", value));
         Assert.Equal(stored, store.GetInt("music", 99));
@@ -94,7 +94,7 @@ public sealed class SavedStateTests
 
     [Theory]
     [MemberData(nameof(ArrayRecords))]
-    public void An_array_is_the_base64_of_a_tag_and_little_endian_elements(int[] values, string text)
+    public void AnArrayIsTheBase64OfATagAndLittleEndianElements(int[] values, string text)
     {
         Assert.True(store.WriteIntArray("SoldierLevels", values));
 
@@ -104,7 +104,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void The_first_launch_soldier_array_is_101_bytes_in_136_characters()
+    public void TheFirstLaunchSoldierArrayIs101BytesIn136Characters()
     {
         var expected = new byte[101];
         expected[0] = 0x01;
@@ -118,7 +118,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void The_pair_five_minus_one_is_nine_exact_bytes()
+    public void ThePairFiveMinusOneIsNineExactBytes()
     {
         store.WriteIntArray("a", [5, -1]);
 
@@ -132,7 +132,7 @@ public sealed class SavedStateTests
     [InlineData("AQUAAAD///8=", "Corrupt preference file for SoldierLevels")]
     [InlineData("AgUAAAA=", "SoldierLevels is not a Int32 array")]
     [InlineData("AA==", "SoldierLevels is not a Int32 array")]
-    public void A_damaged_array_reads_empty_logs_and_stays_stored(string text, string message)
+    public void ADamagedArrayReadsEmptyLogsAndStaysStored(string text, string message)
     {
         store.SetString("SoldierLevels", text);
 
@@ -143,7 +143,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void A_missing_array_reads_empty_without_a_message()
+    public void AMissingArrayReadsEmptyWithoutAMessage()
     {
         Assert.Empty(store.ReadIntArray("SoldierLevels", log));
         Assert.Empty(log.Lines);
@@ -153,7 +153,7 @@ public sealed class SavedStateTests
     [InlineData(DateTimeKind.Local)]
     [InlineData(DateTimeKind.Utc)]
     [InlineData(DateTimeKind.Unspecified)]
-    public void A_timestamp_is_the_decimal_packed_date_and_reads_back_the_same_instant(DateTimeKind kind)
+    public void ATimestampIsTheDecimalPackedDateAndReadsBackTheSameInstant(DateTimeKind kind)
     {
         var time = new DateTime(2026, 12, 22, 10, 15, 30, 123, kind).AddTicks(4567);
 
@@ -169,7 +169,7 @@ public sealed class SavedStateTests
     }
 
     [Fact]
-    public void A_local_timestamp_is_stored_negative_with_the_local_kind_bits()
+    public void ALocalTimestampIsStoredNegativeWithTheLocalKindBits()
     {
         var time = new DateTime(2026, 6, 1, 8, 0, 0, DateTimeKind.Local);
 
@@ -190,7 +190,7 @@ public sealed class SavedStateTests
     [InlineData("1.5", true)]
     [InlineData("99999999999999999999", true)]
     [InlineData("9223372036854775807", true)]
-    public void An_absent_zero_or_unreadable_timestamp_reads_as_the_default(string? text, bool logged)
+    public void AnAbsentZeroOrUnreadableTimestampReadsAsTheDefault(string? text, bool logged)
     {
         if (text is not null)
         {

@@ -15,11 +15,11 @@ public class DoorNumbersTests
     [InlineData(10L, 606.4)]
     [InlineData(20L, 41523.5)]
     [InlineData(50L, 2.12e10)]
-    public void Door_health_grows_with_the_level(long level, double health) =>
+    public void DoorHealthGrowsWithTheLevel(long level, double health) =>
         Assert.InRange(DoorMath.DoorHealthForLevel(level), health * 0.999, health * 1.001);
 
     [Fact]
-    public void In_single_precision_the_health_of_level_199_is_infinite_and_of_level_198_is_not()
+    public void InSinglePrecisionTheHealthOfLevel199IsInfiniteAndOfLevel198IsNot()
     {
         Assert.True(float.IsFinite(DoorMath.DoorHealthForLevel(198)));
         Assert.True(float.IsPositiveInfinity(DoorMath.DoorHealthForLevel(199)));
@@ -34,13 +34,13 @@ public class DoorNumbersTests
     [InlineData(11, 50L, 588)]
     [InlineData(10, 115L, 1230)]
     [InlineData(13, 150L, 2086)]
-    public void Door_gold_rounds_exact_halves_to_even(int r, long level, int gold) =>
+    public void DoorGoldRoundsExactHalvesToEven(int r, long level, int gold) =>
         Assert.Equal(gold, DoorMath.DoorGold(r, level));
 
     [Theory]
     [InlineData(99_984, false)]
     [InlineData(99_990, true)]
-    public void The_gold_display_is_plain_below_a_hundred_thousand_and_abbreviated_from_there(long before, bool abbreviated)
+    public void TheGoldDisplayIsPlainBelowAHundredThousandAndAbbreviatedFromThere(long before, bool abbreviated)
     {
         var rig = new GameRig().Launch().WaitForDoor();
         rig.Game.coin = before;
@@ -53,7 +53,7 @@ public class DoorNumbersTests
     }
 
     [Fact]
-    public void A_boss_score_of_a_hundred_thousand_is_shown_in_full_and_one_more_abbreviated()
+    public void ABossScoreOfAHundredThousandIsShownInFullAndOneMoreAbbreviated()
     {
         var rig = GameRig.Scripted().Launch().WaitForDoor();
         Assert.True(rig.Press("bossButton"));

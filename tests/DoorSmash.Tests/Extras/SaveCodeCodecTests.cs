@@ -44,14 +44,14 @@ public sealed class SaveCodeCodecTests : IDisposable
         }
 
         using var reopened = new SqlitePreferenceStore(folder, log);
-        var restored = reopened.ReadAll().Where(e => e.Key != ExtraKeys.SaveBackup).ToList();
+        var restored = reopened.ReadAll().Where(e => e.Key != SaveKeys.SaveCodeBackup.Name).ToList();
         Assert.Equal(original, restored);
         Assert.False(reopened.HasKey("onlyInTheOldSave"));
         Assert.Equal(rig.Game.coin, reopened.ReadLong("coin"));
         Assert.Equal(rig.Game.level, reopened.ReadLong("level"));
 
         // The game the code replaced is kept, and is itself a code that reads back to it.
-        var backup = SaveCodec.Read(reopened.GetString(ExtraKeys.SaveBackup));
+        var backup = SaveCodec.Read(reopened.GetString(SaveKeys.SaveCodeBackup.Name));
         Assert.True(backup.IsValid);
         Assert.Equal([new SaveEntry("onlyInTheOldSave", 5)], backup.Entries);
     }

@@ -109,6 +109,6 @@ public class SaveCodeInGameTests
         Assert.False(rig.Extras.IsOpen);
 
         Assert.Equal(0, rig.Store.ReadLong("coin"));
-        Assert.False(rig.Store.HasKey(ExtraKeys.SaveBackup));
+        Assert.False(rig.Store.HasKey(SaveKeys.SaveCodeBackup.Name));
     }
 }

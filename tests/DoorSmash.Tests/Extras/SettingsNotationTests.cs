@@ -74,7 +74,7 @@ public class SettingsNotationTests
         store.WriteLong("diamond", 4_500);
         var rig = new GameRig(store).Launch().WaitForDoor();
         Assert.Equal(AbbrevationUtility.GoldText(12_345_678), rig.Game.txtcoin.text);
-        Assert.False(store.HasKey(ExtraKeys.Notation));
+        Assert.False(store.HasKey(SaveKeys.NumberNotation.Name));
 
         rig.OpenExtras();
         Assert.True(rig.Press("notationChoice2"));

@@ -5,6 +5,7 @@ using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Tests.Support;
 
@@ -23,7 +24,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool> Screens()
     {
         var data = new TheoryData<string, int, bool>();
-        foreach (var screen in new[] { "main", "soldiers", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -96,7 +97,7 @@ public class ScreenLayoutTests
 
         var (button, panelName) = screen switch
         {
-            "soldiers" => ("soldierButton", "shop"),
+            "soldiers" or "soldiers at max" => ("soldierButton", "shop"),
             "damage" => ("gunsButton", "guns"),
             "missions" => ("missionButton", "CheckList"),
             "help" => ("whatsButton", "whatsanim"),
@@ -108,6 +109,13 @@ public class ScreenLayoutTests
         rig.Step(SlideFrames);
         var panel = scene.Find(panelName)!;
         Assert.Equal(PanelFrame.Shown, panel.LocalPosition);
+        if (screen == "soldiers at max")
+        {
+            // Every row the balance pays for shows its bulk line.
+            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + BulkStep.Max));
+            rig.Step();
+        }
+
         var front = ScreenFront.Panel(panel);
         if (panel.GetComponentInChildren<ScrollView>() is not { } list)
         {

@@ -26,7 +26,7 @@ public class LevelButtonTests
     }
 
     [Fact]
-    public void In_manual_mode_the_fifth_break_unlocks_the_next_level_but_the_player_stays()
+    public void InManualModeTheFifthBreakUnlocksTheNextLevelButThePlayerStays()
     {
         var rig = new GameRig(Progress(1, 1, 1, automatic: false)).Launch().WaitForDoor();
         Assert.False(rig.Game.nextLevel.interactable);
@@ -65,7 +65,7 @@ public class LevelButtonTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Previous_then_next_returns_to_the_highest_level_at_the_same_door(bool automatic)
+    public void PreviousThenNextReturnsToTheHighestLevelAtTheSameDoor(bool automatic)
     {
         var rig = new GameRig(Progress(3, 3, 3, automatic)).Launch().WaitForDoor();
         Assert.False(rig.Game.nextLevel.interactable);
@@ -89,7 +89,7 @@ public class LevelButtonTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_door_cleared_by_a_level_button_pays_nothing_with_or_without_soldier_hits(bool soldiersHit)
+    public void ADoorClearedByALevelButtonPaysNothingWithOrWithoutSoldierHits(bool soldiersHit)
     {
         var soldiers = soldiersHit ? new[] { (1, 1) } : [];
         var rig = new GameRig(Progress(20, 21, 5, automatic: true, soldiers)).Launch().WaitForDoor();
@@ -123,7 +123,7 @@ public class LevelButtonTests
     }
 
     [Fact]
-    public void Automatic_mode_on_a_lower_level_climbs_a_level_a_door_and_takes_up_the_remembered_door_at_the_top()
+    public void AutomaticModeOnALowerLevelClimbsALevelADoorAndTakesUpTheRememberedDoorAtTheTop()
     {
         var rig = new GameRig(Progress(1, 3, 5, automatic: true)).Launch().WaitForDoor();
         rig.Game.doorDamage = 1000;
@@ -139,7 +139,7 @@ public class LevelButtonTests
     }
 
     [Fact]
-    public void The_toggle_switches_the_mode_saves_it_and_shows_the_leaf_in_manual_mode()
+    public void TheToggleSwitchesTheModeSavesItAndShowsTheLeafInManualMode()
     {
         var rig = new GameRig().Launch();
         var leaf = rig.Game.autoLevel.gameObject.GetComponentInChildren<Image>()!;
@@ -160,7 +160,7 @@ public class LevelButtonTests
     }
 
     [Fact]
-    public void A_level_button_that_cannot_move_changes_nothing()
+    public void ALevelButtonThatCannotMoveChangesNothing()
     {
         var rig = new GameRig(Progress(1, 1, 2, automatic: true)).Launch().WaitForDoor();
 
@@ -173,7 +173,7 @@ public class LevelButtonTests
     }
 
     [Fact]
-    public void A_level_button_pressed_while_the_door_falls_in_leaves_that_one_door_to_land_at_the_new_level()
+    public void ALevelButtonPressedWhileTheDoorFallsInLeavesThatOneDoorToLandAtTheNewLevel()
     {
         var rig = new GameRig(Progress(1, 2, 5, automatic: false)).Launch();
         Assert.True(rig.Door.dead);

@@ -28,7 +28,7 @@ public sealed class DamagedSaveInGameTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_save_is_kept_aside_and_the_game_goes_on_from_the_newest_backup(string damage, bool withBackup)
+    public void ADamagedSaveIsKeptAsideAndTheGameGoesOnFromTheNewestBackup(string damage, bool withBackup)
     {
         // Day one: three doors. Day two: the day's backup is taken at the start (three doors), then two more.
         var dayOne = Play(days: 0, doors: 3);
@@ -72,9 +72,12 @@ public sealed class DamagedSaveInGameTests : IDisposable
     }
 
     [Fact]
-    public void Rows_of_the_wrong_kind_are_logged_and_read_as_defaults_while_every_healthy_currency_stays()
+    public void RowsOfTheWrongKindAreLoggedAndReadAsDefaultsWhileEveryHealthyCurrencyStays()
     {
         Play(days: 0, doors: 2);
+
+        // Only a save of the first layout, which keeps no checksums, can hold such rows without being damaged.
+        SaveFileReader.AsFirstLayout(Folder.SaveFile);
         using (var db = SaveFileReader.Open(Folder.SaveFile, SqliteOpenMode.ReadWrite))
         {
             Execute(db, "UPDATE preferences SET value = 'lots' WHERE key = 'coin_lowBits'");

@@ -36,7 +36,7 @@ public sealed class DesktopKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void A_game_killed_at_random_moments_keeps_a_sound_save_and_loses_at_most_the_last_quarter_second()
+    public void AGameKilledAtRandomMomentsKeepsASoundSaveAndLosesAtMostTheLastQuarterSecond()
     {
         var staged = StagedDesktopSave.Make(dataDir);
         using var screen = VirtualScreen.Start();
@@ -108,7 +108,7 @@ public sealed class DesktopKillTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void SIGTERM_and_the_close_button_lose_no_click()
+    public void SIGTERMAndTheCloseButtonLoseNoClick()
     {
         var staged = StagedDesktopSave.Make(dataDir);
         using var screen = VirtualScreen.Start();

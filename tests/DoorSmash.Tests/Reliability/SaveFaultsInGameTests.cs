@@ -19,7 +19,7 @@ public sealed class SaveFaultsInGameTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_leaves_the_game_playing_and_everything_is_saved_once_it_can()
+    public void ADataFolderThatCannotBeMadeLeavesTheGamePlayingAndEverythingIsSavedOnceItCan()
     {
         // A file where the data folder's parent should be stops every write, for root as well.
         var blocker = temp.Combine("blocked");
@@ -55,7 +55,7 @@ public sealed class SaveFaultsInGameTests : IDisposable
     }
 
     [SmallDiskFact]
-    public void A_disk_that_fills_up_while_playing_loses_nothing_once_there_is_room_again()
+    public void ADiskThatFillsUpWhilePlayingLosesNothingOnceThereIsRoomAgain()
     {
         using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
         var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));
@@ -91,7 +91,7 @@ public sealed class SaveFaultsInGameTests : IDisposable
     }
 
     [SmallDiskFact]
-    public void A_game_started_on_a_full_disk_plays_from_its_save_and_writes_it_once_there_is_room()
+    public void AGameStartedOnAFullDiskPlaysFromItsSaveAndWritesItOnceThereIsRoom()
     {
         using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
         var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));

@@ -1,20 +1,12 @@
 using DoorSmash.Sim;
+using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Scripts;
 
 /// <summary>Every script under tests/scripts runs through the scripted runner and must end with exit code 0.</summary>
 public class ScriptTests
 {
-    public static TheoryData<string> Scripts()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "scripts"), "*.sim").Order(StringComparer.Ordinal))
-        {
-            data.Add(Path.GetFileName(file));
-        }
-
-        return data;
-    }
+    public static TheoryData<string> Scripts() => ScriptFiles.All();
 
     [Theory]
     [MemberData(nameof(Scripts))]
@@ -22,7 +14,7 @@ public class ScriptTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = SimProgram.Run([Path.Combine(AppContext.BaseDirectory, "scripts", script)], TextReader.Null, output, errors);
+        var code = SimProgram.Run([ScriptFiles.PathOf(script)], TextReader.Null, output, errors);
         Assert.True(code == 0, $"{script} exited {code}: {errors}\n{output}");
     }
 

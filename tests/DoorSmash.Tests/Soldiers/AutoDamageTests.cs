@@ -7,7 +7,7 @@ namespace DoorSmash.Tests.Soldiers;
 public class AutoDamageTests
 {
     [Fact]
-    public void Soldier_one_breaks_a_level_one_door_on_the_first_hit_after_it_lands()
+    public void SoldierOneBreaksALevelOneDoorOnTheFirstHitAfterItLands()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1)))).Launch();
 
@@ -36,7 +36,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void Hits_come_ten_times_a_second_and_count_the_damage_even_when_it_is_zero()
+    public void HitsComeTenTimesASecondAndCountTheDamageEvenWhenItIsZero()
     {
         var writes = new RecordingStore(GameRig.SavedGame(GameRig.Soldiers(), level: 20));
         var rig = new GameRig(writes).Launch().WaitForDoor();
@@ -53,7 +53,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void With_the_damage_boost_each_hit_removes_and_counts_twice_the_damage()
+    public void WithTheDamageBoostEachHitRemovesAndCountsTwiceTheDamage()
     {
         var store = GameRig.SavedGame(GameRig.Soldiers((1, 1)), level: 20);
         var rig = new GameRig(store);
@@ -69,7 +69,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void No_hit_lands_while_the_soldier_panel_is_open()
+    public void NoHitLandsWhileTheSoldierPanelIsOpen()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1)), level: 20)).Launch();
         rig.ToggleSoldierPanel();
@@ -86,7 +86,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void A_door_brought_in_just_after_the_panel_opened_takes_no_hits_either()
+    public void ADoorBroughtInJustAfterThePanelOpenedTakesNoHitsEither()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1)))).Launch().WaitForDoor();
         var first = rig.Door;
@@ -110,7 +110,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void A_door_of_level_199_has_infinite_health_and_never_breaks_however_hard_the_soldiers_hit()
+    public void ADoorOfLevel199HasInfiniteHealthAndNeverBreaksHoweverHardTheSoldiersHit()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 400)), level: 199)).Launch().WaitForDoor();
         Assert.True(float.IsPositiveInfinity(rig.Door.doorHealth));
@@ -123,7 +123,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void Infinite_soldier_damage_breaks_an_ordinary_door_and_the_total_stops_at_the_limit()
+    public void InfiniteSoldierDamageBreaksAnOrdinaryDoorAndTheTotalStopsAtTheLimit()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 400)), level: 50)).Launch().WaitForDoor();
         var door = rig.Door;
@@ -136,7 +136,7 @@ public class AutoDamageTests
     }
 
     [Fact]
-    public void Without_automatic_soldiers_an_infinite_factor_leaves_the_hits_at_zero_and_the_door_breakable()
+    public void WithoutAutomaticSoldiersAnInfiniteFactorLeavesTheHitsAtZeroAndTheDoorBreakable()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((24, 400)), level: 50)).Launch().WaitForDoor();
         var door = rig.Door;

@@ -8,7 +8,7 @@ namespace DoorSmash.Tests.Soldiers;
 public class DamageSummaryTests
 {
     [Fact]
-    public void The_damage_panel_shows_tap_soldier_punch_and_factor_figures_and_is_refreshed_on_opening()
+    public void TheDamagePanelShowsTapSoldierPunchAndFactorFiguresAndIsRefreshedOnOpening()
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 1)), coin: 175)).Launch();
@@ -43,7 +43,7 @@ public class DamageSummaryTests
     }
 
     [Fact]
-    public void Damage_beyond_the_float_range_reads_as_infinite_and_a_full_soldier_says_so()
+    public void DamageBeyondTheFloatRangeReadsAsInfiniteAndAFullSoldierSaysSo()
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (22, 500), (24, 400)))).Launch();

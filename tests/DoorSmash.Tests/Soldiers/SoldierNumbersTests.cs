@@ -38,7 +38,7 @@ public class SoldierNumbersTests
 
     [Theory]
     [MemberData(nameof(RowFigures))]
-    public void A_soldiers_row_shows_its_damage_and_next_price(int soldier, int level, int damage, string price)
+    public void ASoldiersRowShowsItsDamageAndNextPrice(int soldier, int level, int damage, string price)
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((soldier, level)))).Launch();
         var row = rig.Row(soldier);
@@ -59,7 +59,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void A_new_game_has_the_punch_soldier_at_level_one_and_every_other_row_unowned_at_its_base_cost()
+    public void ANewGameHasThePunchSoldierAtLevelOneAndEveryOtherRowUnownedAtItsBaseCost()
     {
         var rig = new GameRig().Launch();
 
@@ -83,7 +83,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void Upgrading_the_punch_soldier_from_ten_to_eleven_crosses_into_the_next_band()
+    public void UpgradingThePunchSoldierFromTenToElevenCrossesIntoTheNextBand()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((0, 10)), coin: 850)).Launch();
         Assert.Equal("13", rig.Row(0).Damage.text);
@@ -99,7 +99,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void A_gold_price_after_an_upgrade_is_shown_in_full_below_a_hundred_thousand_and_abbreviated_from_there()
+    public void AGoldPriceAfterAnUpgradeIsShownInFullBelowAHundredThousandAndAbbreviatedFromThere()
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((0, 1330)), coin: 1_000_000)).Launch();
@@ -117,7 +117,7 @@ public class SoldierNumbersTests
     [InlineData(24, 398, true)]
     [InlineData(23, 634, false)]
     [InlineData(23, 635, true)]
-    public void Special_factors_leave_the_float_range_at_their_stated_levels(int soldier, int level, bool infinite)
+    public void SpecialFactorsLeaveTheFloatRangeAtTheirStatedLevels(int soldier, int level, bool infinite)
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((soldier, level)))).Launch();
 
@@ -130,7 +130,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void The_upgrade_that_makes_the_damage_infinite_shows_it_held_at_the_largest_count()
+    public void TheUpgradeThatMakesTheDamageInfiniteShowsItHeldAtTheLargestCount()
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 397)), diamond: 750)).Launch();
@@ -145,7 +145,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void The_last_special_soldier_at_level_one_multiplies_tap_and_automatic_damage_but_not_the_punch()
+    public void TheLastSpecialSoldierAtLevelOneMultipliesTapAndAutomaticDamageButNotThePunch()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((1, 1), (24, 1)))).Launch();
 
@@ -158,7 +158,7 @@ public class SoldierNumbersTests
     [InlineData(22, 500)]
     [InlineData(23, 750)]
     [InlineData(24, 1000)]
-    public void A_special_soldier_at_its_limit_is_full_and_stays_unpressable(int soldier, int limit)
+    public void ASpecialSoldierAtItsLimitIsFullAndStaysUnpressable(int soldier, int limit)
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((soldier, limit)), diamond: 1_000_000)).Launch();
         Assert.Equal(SoldierRoster.Full, rig.Row(soldier).Caption.text);
@@ -176,7 +176,7 @@ public class SoldierNumbersTests
     }
 
     [Fact]
-    public void The_upgrade_that_reaches_the_limit_shows_full_and_disables_the_button()
+    public void TheUpgradeThatReachesTheLimitShowsFullAndDisablesTheButton()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers((22, 499)), diamond: 1000)).Launch();
         rig.ToggleSoldierPanel();

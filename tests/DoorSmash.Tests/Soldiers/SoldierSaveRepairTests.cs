@@ -24,7 +24,7 @@ public class SoldierSaveRepairTests
 
     [Theory]
     [MemberData(nameof(DamagedSaves))]
-    public void A_damaged_soldier_array_is_repaired_logged_and_the_game_goes_on(string stored, int[] levels, string logged)
+    public void ADamagedSoldierArrayIsRepairedLoggedAndTheGameGoesOn(string stored, int[] levels, string logged)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("ilkGiris", 0);
@@ -44,7 +44,7 @@ public class SoldierSaveRepairTests
     }
 
     [Fact]
-    public void A_longer_array_keeps_its_first_25_levels()
+    public void ALongerArrayKeepsItsFirst25Levels()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("ilkGiris", 0);
@@ -57,7 +57,7 @@ public class SoldierSaveRepairTests
     }
 
     [Fact]
-    public void A_missing_array_after_the_first_launch_starts_with_the_punch_soldier_and_the_next_purchase_saves_a_whole_one()
+    public void AMissingArrayAfterTheFirstLaunchStartsWithThePunchSoldierAndTheNextPurchaseSavesAWholeOne()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("ilkGiris", 0);

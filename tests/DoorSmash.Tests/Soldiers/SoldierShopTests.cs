@@ -7,7 +7,7 @@ namespace DoorSmash.Tests.Soldiers;
 public class SoldierShopTests
 {
     [Fact]
-    public void The_first_upgrade_of_the_punch_soldier_costs_175_and_raises_the_tap_damage_to_three()
+    public void TheFirstUpgradeOfThePunchSoldierCosts175AndRaisesTheTapDamageToThree()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 175)).Launch();
         rig.ToggleSoldierPanel();
@@ -31,7 +31,7 @@ public class SoldierShopTests
     }
 
     [Fact]
-    public void Buying_soldier_one_starts_the_automatic_damage_and_turns_its_button_into_an_upgrade()
+    public void BuyingSoldierOneStartsTheAutomaticDamageAndTurnsItsButtonIntoAnUpgrade()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2100 + 3675)).Launch();
         rig.ToggleSoldierPanel();
@@ -57,7 +57,7 @@ public class SoldierShopTests
     [InlineData(20, "ruby", "TotalHammerUpgrade", 25)]
     [InlineData(21, "ruby", "TotalCatapultUpgrade", 50)]
     [InlineData(22, "diamond", null, 100)]
-    public void Special_soldiers_are_paid_in_their_currency_and_only_upgrades_are_counted(int soldier, string currency, string? counter, long price)
+    public void SpecialSoldiersArePaidInTheirCurrencyAndOnlyUpgradesAreCounted(int soldier, string currency, string? counter, long price)
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), ruby: 2 * price, diamond: 2 * price)).Launch();
         rig.ToggleSoldierPanel();
@@ -84,7 +84,7 @@ public class SoldierShopTests
     }
 
     [Fact]
-    public void Opening_and_closing_the_shop_sets_every_button_from_the_balance_both_ways()
+    public void OpeningAndClosingTheShopSetsEveryButtonFromTheBalanceBothWays()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2099, ruby: 24, diamond: 100)).Launch();
         rig.ToggleSoldierPanel();
@@ -113,8 +113,33 @@ public class SoldierShopTests
         Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
     }
 
+    /// <summary>
+    /// Soldier 1 at level 10651 costs 16,777,424 gold (the sum rounded in single precision), but after another
+    /// soldier's first purchase its row needs 16,777,425 (the base added after truncation); an upgrade's pass
+    /// keeps judging by the price.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 16_777_424, false)]
+    [InlineData(false, 16_777_425, true)]
+    [InlineData(true, 16_777_424, true)]
+    public void AfterAFirstPurchaseAGoldRowNeedsTheBaseAddedAfterTruncation(bool upgrade, long coin, bool rowStaysOn)
+    {
+        Assert.Equal(16_777_424L, Game.Soldiers.SoldierRoster.UpgradePrice(10651, 2100));
+        Assert.Equal(16_777_425L, Game.Soldiers.SoldierRoster.FirstPurchaseThreshold(10651, 2100));
+        var levels = GameRig.Soldiers((1, 10651), (20, upgrade ? 1 : 0));
+        var rig = new GameRig(GameRig.SavedGame(levels, coin: coin, ruby: 25)).Launch();
+        rig.ToggleSoldierPanel();
+        Assert.True(rig.Row(1).Button.interactable);
+
+        Assert.True(rig.PressRow(20));
+
+        Assert.Equal(upgrade ? 2 : 1, rig.Game.Soldierlevels[20]);
+        Assert.Equal(coin, rig.Game.coin);
+        Assert.Equal(rowStaysOn, rig.Row(1).Button.interactable);
+    }
+
     [Fact]
-    public void A_purchase_the_balance_does_not_cover_is_refused_in_code_too()
+    public void APurchaseTheBalanceDoesNotCoverIsRefusedInCodeToo()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2099, ruby: 10)).Launch();
 
@@ -131,7 +156,7 @@ public class SoldierShopTests
     }
 
     [Fact]
-    public void A_drag_over_the_list_scrolls_it_without_buying_and_the_wheel_scrolls_too()
+    public void ADragOverTheListScrollsItWithoutBuyingAndTheWheelScrollsToo()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 1_000_000)).Launch();
         rig.ToggleSoldierPanel();
@@ -155,7 +180,7 @@ public class SoldierShopTests
     }
 
     [Fact]
-    public void The_last_row_is_reached_by_scrolling_and_bought_like_any_other()
+    public void TheLastRowIsReachedByScrollingAndBoughtLikeAnyOther()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), diamond: 750)).Launch();
         rig.ToggleSoldierPanel();

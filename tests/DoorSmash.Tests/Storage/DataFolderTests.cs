@@ -9,7 +9,7 @@ public sealed class DataFolderTests
     [InlineData(null, "/home/ayse", "/home/ayse/.local/share/DoorSmash")]
     [InlineData("", "/home/ayse", "/home/ayse/.local/share/DoorSmash")]
     [InlineData("relative/data", "/home/ayse", "/home/ayse/.local/share/DoorSmash")]
-    public void On_Linux_the_save_lives_in_the_XDG_data_home(string? xdgDataHome, string home, string expected)
+    public void OnLinuxTheSaveLivesInTheXDGDataHome(string? xdgDataHome, string home, string expected)
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
 
@@ -17,7 +17,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void Elsewhere_the_save_lives_in_application_data()
+    public void ElsewhereTheSaveLivesInApplicationData()
     {
         Assert.Equal(
             Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "DoorSmash"),
@@ -25,7 +25,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_folder_given_by_the_host_wins_and_holds_save_lock_and_backups()
+    public void AFolderGivenByTheHostWinsAndHoldsSaveLockAndBackups()
     {
         using var temp = new TempFolder();
 

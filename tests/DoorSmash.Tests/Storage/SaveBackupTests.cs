@@ -14,7 +14,7 @@ public sealed class SaveBackupTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void Ten_days_of_play_leave_one_backup_a_day_for_the_last_seven_days()
+    public void TenDaysOfPlayLeaveOneBackupADayForTheLastSevenDays()
     {
         var start = clock.Now;
         for (var day = 0; day < 10; day++)
@@ -34,7 +34,7 @@ public sealed class SaveBackupTests : IDisposable
     }
 
     [Fact]
-    public void A_game_left_running_past_midnight_backs_up_the_new_day()
+    public void AGameLeftRunningPastMidnightBacksUpTheNewDay()
     {
         clock.Now = new DateTimeOffset(2026, 12, 1, 23, 59, 0, TimeSpan.Zero);
         using var store = new SqlitePreferenceStore(Folder, log, clock);

@@ -15,7 +15,7 @@ public sealed class SaveProblemTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_folder_that_cannot_be_made_keeps_the_game_in_memory_until_it_can()
+    public void AFolderThatCannotBeMadeKeepsTheGameInMemoryUntilItCan()
     {
         // A file where the parent folder should be stops every write, even for root.
         var blocker = temp.Combine("blocker");
@@ -43,7 +43,7 @@ public sealed class SaveProblemTests : IDisposable
     }
 
     [Fact]
-    public void A_save_locked_by_another_program_is_retried_until_it_is_free()
+    public void ASaveLockedByAnotherProgramIsRetriedUntilItIsFree()
     {
         var folder = new DataFolder(temp.Combine("DoorSmash"));
         using var store = new SqlitePreferenceStore(folder, log);
@@ -69,7 +69,7 @@ public sealed class SaveProblemTests : IDisposable
 
     [UnprivilegedFact]
     [UnsupportedOSPlatform("windows")]
-    public void A_read_only_folder_keeps_the_saved_values_and_saves_when_writable_again()
+    public void AReadOnlyFolderKeepsTheSavedValuesAndSavesWhenWritableAgain()
     {
         var folder = new DataFolder(temp.Combine("DoorSmash"));
         using (var store = new SqlitePreferenceStore(folder, log))

@@ -18,7 +18,7 @@ public sealed class SaveRecoveryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_save_is_moved_aside_and_a_fresh_save_started(string damage)
+    public void ADamagedSaveIsMovedAsideAndAFreshSaveStarted(string damage)
     {
         Damage(damage);
         var damagedBytes = File.ReadAllBytes(Folder.SaveFile);
@@ -40,7 +40,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_save_is_replaced_by_the_newest_backup_that_checks_clean()
+    public void ADamagedSaveIsReplacedByTheNewestBackupThatChecksClean()
     {
         for (var day = 0; day < 3; day++)
         {
@@ -69,7 +69,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void With_no_clean_backup_the_save_starts_fresh()
+    public void WithNoCleanBackupTheSaveStartsFresh()
     {
         using (new SqlitePreferenceStore(Folder, log, clock))
         {

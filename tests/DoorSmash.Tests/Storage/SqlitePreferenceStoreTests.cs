@@ -15,7 +15,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void Values_and_their_kinds_survive_closing_and_reopening()
+    public void ValuesAndTheirKindsSurviveClosingAndReopening()
     {
         using (var store = new SqlitePreferenceStore(Folder, log))
         {
@@ -50,7 +50,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_after_closing_is_kept_in_memory_and_logged_once()
+    public void AWriteAfterClosingIsKeptInMemoryAndLoggedOnce()
     {
         var store = new SqlitePreferenceStore(Folder, log);
         store.Dispose();
@@ -65,7 +65,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_reaches_the_file_without_a_flush()
+    public void AWriteReachesTheFileWithoutAFlush()
     {
         using var store = new SqlitePreferenceStore(Folder, log);
 
@@ -79,7 +79,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_writes_every_pending_value_before_it_returns()
+    public void FlushWritesEveryPendingValueBeforeItReturns()
     {
         using var store = new SqlitePreferenceStore(Folder, log);
         for (var i = 0; i < 100; i++)
@@ -94,7 +94,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_64_bit_value_never_reaches_the_file_with_one_half_old()
+    public void A64BitValueNeverReachesTheFileWithOneHalfOld()
     {
         using var store = new SqlitePreferenceStore(Folder, log);
         var stop = false;
@@ -128,7 +128,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_value_read_as_the_other_kind_reads_as_the_default_and_is_logged_once(bool storedAsText)
+    public void AValueReadAsTheOtherKindReadsAsTheDefaultAndIsLoggedOnce(bool storedAsText)
     {
         using var store = new SqlitePreferenceStore(Folder, log);
         if (storedAsText)
@@ -158,13 +158,15 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Rows_the_game_never_writes_are_skipped_with_a_log_line()
+    public void RowsTheGameNeverWritesAreSkippedWithALogLine()
     {
         using (var store = new SqlitePreferenceStore(Folder, log))
         {
             store.SetInt("good", 1);
         }
 
+        // Only a save of the first layout, which keeps no checksums, can hold such rows without being damaged.
+        SaveFileReader.AsFirstLayout(Folder.SaveFile);
         using (var connection = SaveFileReader.Open(Folder.SaveFile, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite))
         using (var insert = connection.CreateCommand())
         {
@@ -185,7 +187,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("tr-TR")]
     [InlineData("sv-SE")]
-    public void A_save_written_under_any_culture_holds_the_same_texts(string cultureName)
+    public void ASaveWrittenUnderAnyCultureHoldsTheSameTexts(string cultureName)
     {
         var moment = new DateTime(2026, 12, 22, 10, 15, 0, DateTimeKind.Local);
         using (new CultureScope(new CultureInfo(cultureName)))

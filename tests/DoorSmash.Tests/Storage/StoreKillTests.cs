@@ -15,7 +15,7 @@ public sealed class StoreKillTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_killed_game_keeps_every_value_written_a_quarter_second_before_the_kill()
+    public void AKilledGameKeepsEveryValueWrittenAQuarterSecondBeforeTheKill()
     {
         var folder = new DataFolder(temp.Combine("DoorSmash"));
         var written = new List<(int N, long At)>();

@@ -5,7 +5,7 @@ namespace DoorSmash.Tests.Window;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOptionIsRead()
     {
         Assert.True(DesktopOptions.TryParse(["--data-dir", "/tmp/ds", "--screenshot", "/tmp/s.png", "--after", "2.5", "--quit-after", "4", "--scene", "1"], out var o, out _));
         Assert.Equal("/tmp/ds", o.DataDir);
@@ -16,7 +16,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void No_options_mean_the_user_folder_no_capture_and_no_time_limit()
+    public void NoOptionsMeanTheUserFolderNoCaptureAndNoTimeLimit()
     {
         Assert.True(DesktopOptions.TryParse([], out var o, out _));
         Assert.Null(o.DataDir);
@@ -33,7 +33,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--data-dir", "")]
     [InlineData("--fullscreen", "yes")]
     [InlineData("--data-dir")]
-    public void Bad_options_are_refused_with_the_usage(params string[] args)
+    public void BadOptionsAreRefusedWithTheUsage(params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
         Assert.Contains(DesktopOptions.Usage, error);

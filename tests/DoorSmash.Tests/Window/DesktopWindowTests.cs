@@ -15,7 +15,7 @@ public sealed class DesktopWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void The_window_shows_the_scene_takes_a_click_on_the_door_pauses_when_minimised_and_quits_when_closed()
+    public void TheWindowShowsTheSceneTakesAClickOnTheDoorPausesWhenMinimisedAndQuitsWhenClosed()
     {
         using var screen = VirtualScreen.Start();
         var shot = Path.Combine(dataDir, "shots", "first.png");
@@ -29,7 +29,7 @@ public sealed class DesktopWindowTests : IDisposable
         var window = FindWindow(screen);
         var door = DoorOnWindow(screen, window);
         // A press and release within one frame are never seen: hold the button a little.
-        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         game.WaitForLine("door tapped 1");
 
         // Esc belongs to the game (it closes panels); the steps below would fail if it had quit.
@@ -40,9 +40,9 @@ public sealed class DesktopWindowTests : IDisposable
         game.WaitForLine("window resized to 540x960");
 
         screen.Client("xdotool", "windowminimize", window);
-        game.WaitForLine("game paused");
+        game.WaitForLine("window minimised, the game runs on unseen");
         screen.Client("xdotool", "windowactivate", window);
-        game.WaitForLine("game resumed");
+        game.WaitForLine("window restored");
 
         Press(screen, game, window, "alt+F4", () => game.HasExited);
         Assert.Equal(0, game.WaitForExit());
@@ -53,7 +53,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_game_runs_in_the_window_quits_cleanly_on_SIGTERM_and_opens_again_where_it_was_left()
+    public void TheGameRunsInTheWindowQuitsCleanlyOnSIGTERMAndOpensAgainWhereItWasLeft()
     {
         using var screen = VirtualScreen.Start();
         var shot = Path.Combine(dataDir, "main.png");
@@ -87,7 +87,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_with_code_2()
+    public void WithoutADisplayTheGameSaysSoAndExitsWithCode2()
     {
         using var game = new GameProcess(display: null, dataDir);
         Assert.Equal(2, game.WaitForExit());

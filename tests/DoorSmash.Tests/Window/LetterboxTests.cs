@@ -12,7 +12,7 @@ public sealed class LetterboxTests
     [InlineData(800, 1200, 1.25f, 62, 0)]
     [InlineData(540, 1200, 1.0f, 0, 120)]
     [InlineData(270, 480, 0.5f, 0, 0)]
-    public void The_logical_screen_is_scaled_to_fit_and_centred(int w, int h, float scale, float barX, float barY)
+    public void TheLogicalScreenIsScaledToFitAndCentred(int w, int h, float scale, float barX, float barY)
     {
         var box = Letterbox.Fit(w, h);
         Assert.Equal(scale, box.Scale, 4);
@@ -23,7 +23,7 @@ public sealed class LetterboxTests
     [InlineData(1920, 1080)]
     [InlineData(800, 1200)]
     [InlineData(333, 777)]
-    public void Mouse_positions_map_back_to_the_logical_point_they_show(int w, int h)
+    public void MousePositionsMapBackToTheLogicalPointTheyShow(int w, int h)
     {
         var box = Letterbox.Fit(w, h);
         foreach (var logical in new[] { new Vector2(0, 0), new Vector2(270, 510), new Vector2(540, 960) })
@@ -35,7 +35,7 @@ public sealed class LetterboxTests
     }
 
     [Fact]
-    public void A_click_on_the_bars_is_off_the_logical_screen()
+    public void AClickOnTheBarsIsOffTheLogicalScreen()
     {
         var box = Letterbox.Fit(1920, 1080);
         Assert.False(Letterbox.IsOnScreen(box.ToLogical(new Vector2(100, 500))));

@@ -8,7 +8,7 @@ public sealed class TextLayoutTests
     private static readonly Func<string, float, float> Mono = (s, size) => s.Length * size * 0.5f;
 
     [Fact]
-    public void A_text_that_fits_keeps_its_size_and_its_one_line()
+    public void ATextThatFitsKeepsItsSizeAndItsOneLine()
     {
         var layout = Fit("Gold", 20, 200, 40, wrap: false);
         Assert.Equal(20, layout.Size);
@@ -16,7 +16,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void A_line_too_wide_shrinks_until_it_fits()
+    public void ALineTooWideShrinksUntilItFits()
     {
         var layout = Fit("1234567890", 40, 100, 60, wrap: false);
         Assert.Equal(["1234567890"], layout.Lines);
@@ -24,7 +24,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Wrapping_breaks_at_spaces_before_shrinking()
+    public void WrappingBreaksAtSpacesBeforeShrinking()
     {
         var layout = Fit("tap the door", 20, 80, 100, wrap: true);
         Assert.Equal(20, layout.Size);
@@ -36,7 +36,7 @@ public sealed class TextLayoutTests
     [InlineData("Supercalifragilistic", 30, 60, 40, true)]
     [InlineData("line one\nline two\nline three\nline four", 24, 300, 40, false)]
     [InlineData("Kapıyı kır! İyi şanslar — “ğüşöç”", 26, 180, 20, false)]
-    public void No_text_ever_overflows_its_rectangle(string text, float size, float w, float h, bool wrap)
+    public void NoTextEverOverflowsItsRectangle(string text, float size, float w, float h, bool wrap)
     {
         var layout = Fit(text, size, w, h, wrap);
         Assert.True(layout.Size <= size);
@@ -46,7 +46,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void An_empty_text_has_no_lines()
+    public void AnEmptyTextHasNoLines()
     {
         Assert.Empty(Fit("", 20, 100, 100, wrap: true).Lines);
     }

@@ -15,7 +15,7 @@ public sealed class WindowPlacementFileTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_placement_reads_back_and_the_folder_is_made_when_missing()
+    public void ASavedPlacementReadsBackAndTheFolderIsMadeWhenMissing()
     {
         var file = new WindowPlacementFile(Path.Combine(folder, "new", WindowPlacementFile.FileName), log);
         var placement = new WindowPlacement(40, 50, 400, 700, true);
@@ -24,7 +24,7 @@ public sealed class WindowPlacementFileTests : IDisposable
     }
 
     [Fact]
-    public void No_file_means_the_default_window_without_a_complaint()
+    public void NoFileMeansTheDefaultWindowWithoutAComplaint()
     {
         Assert.Null(new WindowPlacementFile(Path.Combine(folder, WindowPlacementFile.FileName), log).Load());
         Assert.Empty(log.Lines);
@@ -36,7 +36,7 @@ public sealed class WindowPlacementFileTests : IDisposable
     [InlineData("{ \"x\": 0, \"y\": 0, \"width\": 5, \"height\": 5, \"fullScreen\": false }")]
     [InlineData("{ \"x\": 0, \"y\": 0, \"width\": 99999, \"height\": 700, \"fullScreen\": false }")]
     [InlineData("[]")]
-    public void A_damaged_or_unusable_file_gives_the_default_window_and_a_log_line(string content)
+    public void ADamagedOrUnusableFileGivesTheDefaultWindowAndALogLine(string content)
     {
         var path = Path.Combine(folder, WindowPlacementFile.FileName);
         File.WriteAllText(path, content);

@@ -1,0 +1,14 @@
+using DoorSmash.Game.Scenes;
+using DoorSmash.Platform.Ads;
+
+namespace DoorSmash.Desktop.Composition;
+
+/// <summary>What Esc closes, topmost first: the video, then the games service's screens, then the game's dialog and panels.</summary>
+public static class EscapeKey
+{
+    /// <summary>Closes one thing; false when nothing was open. A video closed before its end pays nothing, as with its close button.</summary>
+    public static bool Close(MainSceneBuilder main, LocalAdNetwork ads, Func<bool> closeGamesScreen) =>
+        ads.CloseVideo()
+        || closeGamesScreen()
+        || (main.Game?.CloseTopPanel() ?? false);
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>
+/// The one way each currency and running total changes: add (held at its limits instead of wrapping),
+/// save under its key at once, and show the new value where the main screen shows it. A payment adds a
+/// negative amount.
+/// </summary>
+public sealed partial class GameManager
+{
+    public void AddCoin(long amount)
+    {
+        coin = Numbers.SaturatingAdd(coin, amount);
+        Prefs.Write(SaveKeys.Coin, coin);
+        txtcoin.text = NumberTexts.Gold(coin);
+    }
+
+    /// <summary>Rewards show the new diamond count in full; the rest of the game shows it abbreviated.</summary>
+    public void AddDiamond(long amount, bool inFull = false)
+    {
+        diamond = Numbers.SaturatingAdd(diamond, amount);
+        Prefs.Write(SaveKeys.Diamond, diamond);
+        ShowDiamond(inFull);
+    }
+
+    public void AddRuby(long amount)
+    {
+        ruby = Numbers.SaturatingAdd(ruby, amount);
+        Prefs.Write(SaveKeys.Ruby, ruby);
+        txtRuby.text = NumberTexts.Short(ruby);
+    }
+
+    /// <summary>All three balances on the main screen, the diamonds abbreviated.</summary>
+    internal void ShowBalances()
+    {
+        txtcoin.text = NumberTexts.Gold(coin);
+        ShowDiamond(inFull: false);
+        txtRuby.text = NumberTexts.Short(ruby);
+    }
+
+    internal void ShowDiamond(bool inFull) =>
+        txtdiamond.text = inFull ? diamond.ToString(CultureInfo.InvariantCulture) : NumberTexts.Short(diamond);
+
+    public void AddTotalClicks(int clicks)
+    {
+        TotalClicks = (int)Math.Clamp((long)TotalClicks + clicks, int.MinValue, int.MaxValue);
+        Prefs.Write(SaveKeys.TotalClicks, TotalClicks);
+    }
+
+    public void AddTotalDamage(long damage)
+    {
+        TotalDamage = Numbers.SaturatingAdd(TotalDamage, damage);
+        Prefs.Write(SaveKeys.TotalDamage, TotalDamage);
+    }
+
+    public void AddTotalGainedCoin(long gold)
+    {
+        TotalGainedCoin = Numbers.SaturatingAdd(TotalGainedCoin, gold);
+        Prefs.Write(SaveKeys.TotalCoin, TotalGainedCoin);
+    }
+
+    public void AddTotalGainedRuby(long rubies)
+    {
+        TotalGainedRuby = Numbers.SaturatingAdd(TotalGainedRuby, rubies);
+        Prefs.Write(SaveKeys.TotalRuby, TotalGainedRuby);
+    }
+
+    public void AddTotalUpgrade(long upgrades)
+    {
+        TotalUpgrade = Numbers.SaturatingAdd(TotalUpgrade, upgrades);
+        Prefs.Write(SaveKeys.TotalUpgrade, TotalUpgrade);
+    }
+
+    public void AddTotalHammerUpgrade(long upgrades)
+    {
+        TotalHammerUpgrade = Numbers.SaturatingAdd(TotalHammerUpgrade, upgrades);
+        Prefs.Write(SaveKeys.TotalHammerUpgrade, TotalHammerUpgrade);
+    }
+
+    public void AddTotalCatapultUpgrade(long upgrades)
+    {
+        TotalCatapultUpgrade = Numbers.SaturatingAdd(TotalCatapultUpgrade, upgrades);
+        Prefs.Write(SaveKeys.TotalCatapultUpgrade, TotalCatapultUpgrade);
+    }
+
+    /// <summary>Points of a boss tap: the week's total is saved first, then the fight's score, which the boss door shows.</summary>
+    public void AddBossScore(long points)
+    {
+        TotalBossScore = Numbers.SaturatingAdd(TotalBossScore, points);
+        bossScore = Numbers.SaturatingAdd(bossScore, points);
+        Prefs.Write(SaveKeys.WeeklyBossScore, TotalBossScore);
+        Prefs.Write(SaveKeys.BossScore, bossScore);
+        ShowBossScore();
+    }
+
+    /// <summary>The fight's score starts again from zero; the week's total stays.</summary>
+    internal void ResetBossScore()
+    {
+        bossScore = 0;
+        Prefs.Write(SaveKeys.BossScore, 0);
+    }
+
+    internal void ShowBossScore() => bossScoreText.text = BossScoreLine(bossScore);
+
+    /// <summary>The boss score as the boss door shows it: in full up to 100000, abbreviated above.</summary>
+    internal static string BossScoreLine(long score) =>
+        "Boss Score: \n" + (score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(score));
+}

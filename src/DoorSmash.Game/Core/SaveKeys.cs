@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>
+/// Every key of the saved game: its name in the store, its encoding and the value it reads as when absent.
+/// These names are the save format; a save written by one build reads back in every other, so a key is
+/// never renamed. All reads and writes go through these keys.
+/// </summary>
+public static class SaveKeys
+{
+    // Currencies.
+    public static readonly SaveKey<long> Coin = Long("coin");
+    public static readonly SaveKey<long> Diamond = Long("diamond");
+    public static readonly SaveKey<long> Ruby = Long("ruby");
+
+    // Level and door progress; a level pair that reads 0 starts at level 1.
+    public static readonly SaveKey<long> Level = Long("level");
+    public static readonly SaveKey<long> MaxLevel = Long("MaxLevel");
+    public static readonly SaveKey<int> DoorIndex = Int("doorIndex", 0);
+    public static readonly SaveKey<int> DoorCounter = Int("doorCounter", 1);
+    public static readonly SaveKey<int> MaxDoorCount = Int("maxDoorCount", 1);
+    public static readonly SaveKey<bool> AutoIsOn = Bool("autoIsOn", true);
+
+    // Lifetime totals that the missions watch.
+    public static readonly SaveKey<int> TotalClicks = Int("TotalClicks", 0);
+    public static readonly SaveKey<long> TotalCoin = Long("TotalCoin");
+    public static readonly SaveKey<long> TotalRuby = Long("TotalRuby");
+    public static readonly SaveKey<long> TotalDamage = Long("TotalDamage");
+    public static readonly SaveKey<long> TotalUpgrade = Long("TotalUpgrade");
+    public static readonly SaveKey<long> TotalHammerUpgrade = Long("TotalHammerUpgrade");
+    public static readonly SaveKey<long> TotalCatapultUpgrade = Long("TotalCatapultUpgrade");
+
+    /// <summary>The tier of each mission, 1 to 7 ("mission1" to "mission9"); index 0 is mission 1.</summary>
+    public static readonly IReadOnlyList<SaveKey<int>> MissionTiers =
+        [.. Enumerable.Range(1, 9).Select(m => Int("mission" + m.ToString(CultureInfo.InvariantCulture), 1))];
+
+    // Soldiers; a first launch is "ilkGiris" absent or 1, and then writes the starting levels.
+    public static readonly SaveKey<int[]> SoldierLevels = new("SoldierLevels", SaveEncoding.IntArray, []);
+    public static readonly SaveKey<int> FirstLaunch = Int("ilkGiris", 1);
+
+    // Settings. The language reads as Turkish (0) on a Turkish system when absent, else English (1).
+    public static readonly SaveKey<int> Language = Int("language", 1);
+    public static readonly SaveKey<bool> Sound = Bool("sound", true);
+    public static readonly SaveKey<bool> Music = Bool("music", true);
+
+    // Boss fight and the weekly ranking.
+    public static readonly SaveKey<bool> IsRewarded = Bool("isRewarded", false);
+    public static readonly SaveKey<bool> RewardDay = Bool("rewardDay", false);
+
+    /// <summary>The Los Angeles date (yyyy-MM-dd) of the reward day whose rank reward was paid.</summary>
+    public static readonly SaveKey<string> RewardPaidDate = Text("rewardPaidDate", "");
+    public static readonly SaveKey<bool> IsBoss = Bool("isBoss", false);
+    public static readonly SaveKey<long> BossScore = Long("bossScore");
+    public static readonly SaveKey<long> WeeklyBossScore = Long("weeklyBossScore");
+    public static readonly SaveKey<int> BossCountDown = Int("bossCountDown", 90);
+    public static readonly SaveKey<int> BossCountDownSecond = Int("bossCountDownSecond", 30);
+
+    // The fight under way on its own, for the games service: its id there (empty when it has none), its taps and
+    // its score ("bossScore" sums every fight since its last reset).
+    public static readonly SaveKey<string> BossFightId = Text("bossFightId", "");
+    public static readonly SaveKey<long> BossFightTaps = Long("bossFightTaps");
+    public static readonly SaveKey<long> BossFightScore = Long("bossFightScore");
+
+    /// <summary>The id of the rank-reward claim sent and not yet paid (empty when none).</summary>
+    public static readonly SaveKey<string> RewardClaimId = Text("rewardClaimId", "");
+
+    /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
+    public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
+
+    // Timestamps; an absent one reads as the current time, which the reader passes in.
+    public static readonly SaveKey<DateTime> UnbiasedTimer = Timestamp("unbiasedTimer");
+    public static readonly SaveKey<DateTime> BossDailyTimer = Timestamp("bossDailyTimer");
+    public static readonly SaveKey<DateTime> CoinxTimer = Timestamp("coinxTimer");
+    public static readonly SaveKey<DateTime> DamagexTimer = Timestamp("damagexTimer");
+    public static readonly SaveKey<DateTime> DiamondTimer = Timestamp("diamondTimer");
+
+    // The trusted clock's anchor: the boot it was taken in, the boot clock and the UTC time then, in ticks.
+    public static readonly SaveKey<string> ClockBootId = Text("trustedClock.bootId", "");
+    public static readonly SaveKey<string> ClockSinceBootTicks = Text("trustedClock.sinceBootTicks", "");
+    public static readonly SaveKey<string> ClockUtcTicks = Text("trustedClock.utcTicks", "");
+
+    // The extra settings: volumes in steps of five (absent: the full volume), the text size (0 the laid-out size),
+    // low power, the number notation (0 the K/M/B form); and the game that a save code replaced, as a code.
+    public static readonly SaveKey<int> EffectsVolume = Int("effectsVolume", 5);
+    public static readonly SaveKey<int> MusicVolume = Int("musicVolume", 5);
+    public static readonly SaveKey<int> TextSize = Int("textSize", 0);
+    public static readonly SaveKey<bool> LowPower = Bool("lowPower", false);
+    public static readonly SaveKey<int> NumberNotation = Int("numberNotation", 0);
+    public static readonly SaveKey<string> SaveCodeBackup = Text("saveCodeBackup", "");
+
+    /// <summary>Every key above, in table order.</summary>
+    public static readonly IReadOnlyList<SaveKey> All =
+    [
+        Coin, Diamond, Ruby,
+        Level, MaxLevel, DoorIndex, DoorCounter, MaxDoorCount, AutoIsOn,
+        TotalClicks, TotalCoin, TotalRuby, TotalDamage, TotalUpgrade, TotalHammerUpgrade, TotalCatapultUpgrade,
+        .. MissionTiers,
+        SoldierLevels, FirstLaunch,
+        Language, Sound, Music,
+        IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
+        BossFightId, BossFightTaps, BossFightScore, RewardClaimId, RewardPaidWeek,
+        UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
+        ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
+        EffectsVolume, MusicVolume, TextSize, LowPower, NumberNotation, SaveCodeBackup,
+    ];
+
+    /// <summary>The tier key of mission 1 to 9.</summary>
+    public static SaveKey<int> MissionTier(int mission) => MissionTiers[mission - 1];
+
+    private static SaveKey<int> Int(string name, int defaultValue) => new(name, SaveEncoding.Integer, defaultValue);
+
+    private static SaveKey<long> Long(string name) => new(name, SaveEncoding.LongPair, 0);
+
+    private static SaveKey<bool> Bool(string name, bool defaultValue) => new(name, SaveEncoding.Boolean, defaultValue);
+
+    private static SaveKey<DateTime> Timestamp(string name) => new(name, SaveEncoding.Timestamp, default);
+
+    private static SaveKey<string> Text(string name, string defaultValue) => new(name, SaveEncoding.Text, defaultValue);
+}

@@ -1,0 +1,58 @@
+using DoorSmash.Engine.Scene;
+using DoorSmash.Game.Soldiers;
+
+namespace DoorSmash.Game.Core;
+
+/// <summary>Buying several levels with one press of a soldier row: x1, x10, x100 or as many as the balance pays for.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>How many levels a press of a soldier row buys; x1 is the shop as it always was.</summary>
+    public BulkStep BulkStep { get; private set; } = BulkStep.One;
+
+    /// <summary>Set by the layout: the step buttons and the rows' bulk lines.</summary>
+    internal BulkBuyBar? bulkBuyBar;
+
+    /// <summary>The handler of the step buttons above the soldier list.</summary>
+    public void ChooseBulkStep(BulkStep step)
+    {
+        BulkStep = step;
+        bulkBuyBar?.Refresh(this);
+        PlaySfx(sfxBtnClick);
+    }
+
+    /// <summary>
+    /// A press of a soldier row at the chosen step: an unowned soldier is bought first (that level counts as the
+    /// purchase, as always), then upgraded level by level for the rest of the step.
+    /// </summary>
+    internal void PressSoldierRow(GameObject row, bool upgrade)
+    {
+        var levels = BulkStep.Levels();
+        if (upgrade)
+        {
+            UpgradeSoldier(row, levels);
+        }
+        else
+        {
+            BuySoldier(row);
+            var i = row.SiblingIndex;
+            if (levels > 1 && row.Parent == soldierparent && i < SoldierCount && Soldierlevels[i] >= 1 && CanAfford(i, new SoldierRow(row)))
+            {
+                UpgradeSoldier(row, levels - 1);
+            }
+        }
+
+        bulkBuyBar?.Refresh(this);
+    }
+
+    /// <summary>What a press of the row would buy at the chosen step now: no levels when it cannot buy one.</summary>
+    internal SoldierLevelPlan BulkPlanOf(int i)
+    {
+        var row = new SoldierRow(soldiers[i]);
+        if (!TryPriceOf(i, row, out var price))
+        {
+            return default;
+        }
+
+        return SoldierLevelPlan.For(i, Soldierlevels[i], price, BalanceOf(SoldierRoster.PaidWith(i)), BulkStep.Levels(), soldierBaseCosts[i]);
+    }
+}

@@ -1,0 +1,8 @@
+namespace DoorSmash.Rules;
+
+public enum RewardKind
+{
+    None,
+    Diamond,
+    Gold,
+}
