@@ -126,10 +126,10 @@ public static class SettingsExtrasLayout
         var faces = new Image[ExtraSettings.VolumeSteps];
         for (var i = 0; i < faces.Length; i++)
         {
-            var height = 20 + (i * 5);
+            var height = 10 + (i * 6);
             var b = PushButton(row, name + (i + 1), 12 + (i * 48), 0, 40, 44, null, face: Unlit);
             faces[i] = b.GetComponent<Image>()!;
-            Picture(b.gameObject, name + (i + 1) + "Bar", 0, 22 - (height / 2f) - 6, 14, height, null, Color.White.WithAlpha(0.8f)).Roundness = 0.4f;
+            Picture(b.gameObject, name + (i + 1) + "Bar", 0, 16 - (height / 2f), 14, height, null, Color.White.WithAlpha(0.85f)).Roundness = 0.4f;
         }
 
         return faces;

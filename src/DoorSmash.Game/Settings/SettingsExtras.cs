@@ -18,7 +18,7 @@ public sealed class SettingsExtras : Component
     /// <summary>Frames a second drawn at most in low power while nothing is touched.</summary>
     public const int LowPowerDrawRate = 15;
 
-    private static readonly Color StepOn = Color.FromRgb(255, 214, 74);
+    private static readonly Color StepOn = Color.FromRgb(222, 128, 28);
     private static readonly Color StepOff = Color.FromRgb(255, 255, 255, 0.22f);
 
     private readonly Dictionary<AudioSource, float> laidOutVolumes = new(ReferenceEqualityComparer.Instance);

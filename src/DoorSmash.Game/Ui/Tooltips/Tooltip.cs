@@ -63,7 +63,7 @@ public sealed class Tooltip : Component
             Showing = target;
             sinceWritten = 0;
             Label.text = target.Text();
-            Plate.color = Plate.color.WithAlpha(0.94f);
+            Plate.color = Plate.color.WithAlpha(1);
             Label.color = Label.color.WithAlpha(1);
         }
 
