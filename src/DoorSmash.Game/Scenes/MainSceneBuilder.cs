@@ -54,6 +54,9 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         MenuLayout.Build(scene.Ui, gm);
         ExtrasLayout.Build(scene, gm);
         SettingsExtrasLayout.Build(scene.Ui, gm);
+        BossResultCard.Build(scene.Ui, gm);
+
+        // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);
         yield return 0.9f;
 
