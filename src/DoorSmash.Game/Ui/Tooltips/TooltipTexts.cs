@@ -54,7 +54,7 @@ public static class TooltipTexts
 
     /// <summary>A factor as the damage panel writes it; past the float range it is infinite.</summary>
     private static string Factor(GameManager gm, float f) =>
-        float.IsPositiveInfinity(f) ? PhraseBook.Current.Get("tip.infinite", gm.language)
+        float.IsPositiveInfinity(f) ? PhraseBook.Current.Get("damage.infinite", gm.language)
             : f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : gm.NumberTexts.Short(Numbers.TruncateToLong(f));
 
     /// <summary>The whole amount with its digits grouped, which the short displays leave out.</summary>
