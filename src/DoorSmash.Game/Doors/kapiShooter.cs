@@ -43,7 +43,7 @@ public sealed partial class kapiShooter : Component
     {
         doorDamage = gameManager.doorDamage;
         autoDoorDamage = gameManager.autoDoorDamage;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         doorHealthui = 1;
         doorHealth = staticDoorHealth = DoorMath.DoorHealthForLevel(gameManager.level);
         if (isBoss)
@@ -129,7 +129,7 @@ public sealed partial class kapiShooter : Component
         doorHealthui = 1;
         doorDamage = gameManager.doorDamage;
         healthBar.fillAmount = 1;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         ShowCracks();
     }
 
