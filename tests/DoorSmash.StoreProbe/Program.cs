@@ -7,6 +7,18 @@ using DoorSmash.Platform.Storage;
 //   write <folder>  writes k1, k2, ... and the pair "pair" = n * (2^32 + 1), printing "written N at MS"
 //                   after each write, MS being the monotonic clock in milliseconds
 //   hold <folder>   opens the save, prints "ready" and keeps it until standard input closes
+//   log <file>      appends "probe PID line N" for N = 1 to 2000 to the log file, as fast as it can
+if (args is ["log", var logFile])
+{
+    using var shared = new DebugLog(logFile, toConsole: false);
+    for (var n = 1; n <= 2000; n++)
+    {
+        shared.Log($"probe {Environment.ProcessId} line {n}");
+    }
+
+    return 0;
+}
+
 if (args is not [var mode and ("write" or "hold"), var folder])
 {
     Console.Error.WriteLine("usage: DoorSmash.StoreProbe write|hold <folder>");

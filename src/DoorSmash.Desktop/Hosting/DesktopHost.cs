@@ -13,8 +13,8 @@ namespace DoorSmash.Desktop.Hosting;
 
 /// <summary>
 /// Runs the engine in a native window: an engine frame 60 times a second, drawn only when the picture changes,
-/// the mouse as the pointer,
-/// minimising as pause, the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
+/// the mouse as the pointer, minimising as the engine's pause (the saves of a pause; the game itself runs on),
+/// the close button and SIGTERM as quit. Register the scenes on <see cref="Engine"/> before <see cref="Run"/>.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -164,7 +164,7 @@ public sealed class DesktopHost : IDisposable
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
-                Log.Log(paused ? "window minimised, game paused" : "window restored, game resumed");
+                Log.Log(paused ? "window minimised, the game runs on unseen" : "window restored");
                 Guarded(() => Engine.Pause(paused));
             }
 

@@ -6,7 +6,7 @@ public sealed class DebugLog : IDisposable
     private const int TailLength = 2000;
     private readonly Lock gate = new();
     private readonly Queue<string> tail = new();
-    private readonly StreamWriter? file;
+    private readonly LogFile? file;
     private int taken;
 
     public DebugLog(string? filePath = null, bool toConsole = true)
@@ -16,8 +16,11 @@ public sealed class DebugLog : IDisposable
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-                file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = LogFile.Open(filePath);
+                if (file.LockProblem is { } problem)
+                {
+                    Console.Error.WriteLine($"log file {filePath}: lines are written without the lock between processes ({problem})");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -78,7 +81,7 @@ public sealed class DebugLog : IDisposable
 
             try
             {
-                file?.WriteLine(line);
+                file?.Append(line);
             }
             catch (IOException)
             {

@@ -34,6 +34,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        AnnounceBossFight();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -49,11 +50,11 @@ public sealed partial class GameManager
 
         Engine.StartTask(bossCountDownCounter(), this);
 
-        bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
+        bossTimeStamp = Moments.After(Now, TimeSpan.FromSeconds(BossCooldownSeconds));
 
         // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
         WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
-        bossRemaining = bossTimeStamp - Now;
+        bossRemaining = Moments.Between(Now, bossTimeStamp);
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;
         SetAlpha(CountdownOf(bossButton), 1);
@@ -102,6 +103,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -163,7 +165,9 @@ public sealed partial class GameManager
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
+        ShowBossFightResult();
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);

@@ -56,6 +56,24 @@ public static class SaveKeys
     public static readonly SaveKey<int> BossCountDown = Int("bossCountDown", 90);
     public static readonly SaveKey<int> BossCountDownSecond = Int("bossCountDownSecond", 30);
 
+    // The fight under way on its own, for the games service: its id there (empty when it has none), its taps and
+    // its score ("bossScore" sums every fight since its last reset).
+    public static readonly SaveKey<string> BossFightId = Text("bossFightId", "");
+    public static readonly SaveKey<long> BossFightTaps = Long("bossFightTaps");
+    public static readonly SaveKey<long> BossFightScore = Long("bossFightScore");
+
+    /// <summary>The boss scores of this leaderboard week's fights, added up by the game (the boss score itself starts again daily).</summary>
+    public static readonly SaveKey<long> BossWeekTotal = Long("bossWeekTotal");
+
+    /// <summary>The Los Angeles date (yyyy-MM-dd) of the Sunday that starts the week <see cref="BossWeekTotal"/> counts.</summary>
+    public static readonly SaveKey<string> BossWeekStart = Text("bossWeekStart", "");
+
+    /// <summary>The id of the rank-reward claim sent and not yet paid (empty when none).</summary>
+    public static readonly SaveKey<string> RewardClaimId = Text("rewardClaimId", "");
+
+    /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
+    public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
+
     // Timestamps; an absent one reads as the current time, which the reader passes in.
     public static readonly SaveKey<DateTime> UnbiasedTimer = Timestamp("unbiasedTimer");
     public static readonly SaveKey<DateTime> BossDailyTimer = Timestamp("bossDailyTimer");
@@ -68,6 +86,15 @@ public static class SaveKeys
     public static readonly SaveKey<string> ClockSinceBootTicks = Text("trustedClock.sinceBootTicks", "");
     public static readonly SaveKey<string> ClockUtcTicks = Text("trustedClock.utcTicks", "");
 
+    // The extra settings: volumes in steps of five (absent: the full volume), the text size (0 the laid-out size),
+    // low power, the number notation (0 the K/M/B form); and the game that a save code replaced, as a code.
+    public static readonly SaveKey<int> EffectsVolume = Int("effectsVolume", 5);
+    public static readonly SaveKey<int> MusicVolume = Int("musicVolume", 5);
+    public static readonly SaveKey<int> TextSize = Int("textSize", 0);
+    public static readonly SaveKey<bool> LowPower = Bool("lowPower", false);
+    public static readonly SaveKey<int> NumberNotation = Int("numberNotation", 0);
+    public static readonly SaveKey<string> SaveCodeBackup = Text("saveCodeBackup", "");
+
     /// <summary>Every key above, in table order.</summary>
     public static readonly IReadOnlyList<SaveKey> All =
     [
@@ -78,9 +105,16 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
+        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
+        EffectsVolume, MusicVolume, TextSize, LowPower, NumberNotation, SaveCodeBackup,
     ];
+
+    private static readonly Dictionary<string, SaveKey> ByStoredName = All.SelectMany(k => k.StoredNames.Select(n => (n, k))).ToDictionary(p => p.n, p => p.k, StringComparer.Ordinal);
+
+    /// <summary>The key a store entry belongs to ("coin_lowBits" belongs to "coin"), or null for a name outside the table.</summary>
+    public static SaveKey? Owning(string storedName) => ByStoredName.GetValueOrDefault(storedName);
 
     /// <summary>The tier key of mission 1 to 9.</summary>
     public static SaveKey<int> MissionTier(int mission) => MissionTiers[mission - 1];

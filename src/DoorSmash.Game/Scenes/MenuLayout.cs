@@ -50,6 +50,7 @@ public static class MenuLayout
         gm.turkish = PushButton(languages, "turkish", -90, 20, 124, 82, "flag_tr");
         gm.english = PushButton(languages, "english", 90, 20, 124, 82, "flag_en");
 
+        GamesServiceLine.Build(panel);
         SignInOffer.Build(panel, gm, 218);
         Picture(panel, "settingsFooterDoor", -92, 268, 34, 44, "door_0");
         Label(panel, "settingsFooter", 36, 268, 200, 36, "DOOR SMASH", 24, Gold.WithAlpha(0.55f), TextAlign.Left);
@@ -106,7 +107,9 @@ public static class MenuLayout
             Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", 15, Color.White, TextAlign.Left).Wrap = true;
         }
 
-        var scroll = viewport.AddComponent(new ScrollView(entries) { ContentHeight = HelpEntries * HelpEntryHeight });
+        var height = (HelpEntries * HelpEntryHeight) + HelpKeysLayout.Build(entries, gm, w, HelpEntries * HelpEntryHeight);
+        entries.Size = new Vector2(viewport.Size.X, height);
+        var scroll = viewport.AddComponent(new ScrollView(entries) { ContentHeight = height });
         scroll.SetOffset(0);
         PanelFrame.CloseButton(panel, "helpClose", gm.BtnWhats);
     }

@@ -10,4 +10,8 @@ public static class SystemLanguage
     /// culture from LC_ALL, LC_MESSAGES or LANG; with none of them (or "C") it is the invariant culture, "iv".
     /// </summary>
     public static string Current() => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+
+    /// <summary>The language setting (0 Turkish, 1 English) for a system language, as a first start chooses it.</summary>
+    public static int Setting(string systemLanguage) =>
+        systemLanguage.StartsWith("tr", StringComparison.OrdinalIgnoreCase) ? Texts.UiTextTable.Turkish : Texts.UiTextTable.English;
 }

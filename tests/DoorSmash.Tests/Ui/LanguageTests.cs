@@ -94,7 +94,8 @@ public class LanguageTests
     public void AHelpEntryPastTheTableKeepsItsOwnTexts()
     {
         var rig = GameRig.OnSystemLanguage("en").Launch();
-        var extra = rig.Game.whatsparent.AddChild("help:7");
+        var extra = rig.Game.whatsparent.AddChild("help:extra");
+        var position = extra.SiblingIndex;
         foreach (var part in new[] { "icon", "title", "text" })
         {
             extra.AddChild("extra" + part).AddComponent(new Text(part));
@@ -103,8 +104,9 @@ public class LanguageTests
         rig.Game.Language(UiTextTable.Turkish);
         rig.Step();
         Assert.Equal(ExpectedTexts.Turkish.HelpEntries[6].Title, rig.HelpTitle(6).text);
-        Assert.Equal("title", rig.HelpTitle(7).text);
-        Assert.Equal("text", rig.HelpText(7).text);
+        Assert.True(position >= 7);
+        Assert.Equal("title", rig.HelpTitle(position).text);
+        Assert.Equal("text", rig.HelpText(position).text);
     }
 
     [Theory]

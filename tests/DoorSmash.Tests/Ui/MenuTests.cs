@@ -52,7 +52,7 @@ public class MenuTests
         }
 
         Assert.Equal(scroll.MaxOffset, scroll.Offset);
-        var last = rig.Game.whatsparent.GetChild(MenuLayout.HelpEntries - 1);
+        var last = rig.Game.whatsparent.GetChild(rig.Game.whatsparent.ChildCount - 1);
         var bottom = viewport.Position.Y + (viewport.Size.Y / 2);
         Assert.InRange(last.Position.Y + (last.Size.Y / 2), bottom - MenuLayout.HelpEntryHeight, bottom);
     }

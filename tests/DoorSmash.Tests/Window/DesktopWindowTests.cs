@@ -29,7 +29,7 @@ public sealed class DesktopWindowTests : IDisposable
         var window = FindWindow(screen);
         var door = DoorOnWindow(screen, window);
         // A press and release within one frame are never seen: hold the button a little.
-        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         game.WaitForLine("door tapped 1");
 
         // Esc belongs to the game (it closes panels); the steps below would fail if it had quit.
@@ -40,9 +40,9 @@ public sealed class DesktopWindowTests : IDisposable
         game.WaitForLine("window resized to 540x960");
 
         screen.Client("xdotool", "windowminimize", window);
-        game.WaitForLine("game paused");
+        game.WaitForLine("window minimised, the game runs on unseen");
         screen.Client("xdotool", "windowactivate", window);
-        game.WaitForLine("game resumed");
+        game.WaitForLine("window restored");
 
         Press(screen, game, window, "alt+F4", () => game.HasExited);
         Assert.Equal(0, game.WaitForExit());

@@ -1,0 +1,18 @@
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.UI;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Ui;
+
+namespace DoorSmash.Game.Scenes;
+
+/// <summary>The extras laid over the finished main screen: the keyboard controls.</summary>
+public static class ExtrasLayout
+{
+    public static void Build(SceneGraph scene, GameManager gm)
+    {
+        var bar = scene.Find("bottomBar")!;
+        var buttons = bar.Children.Select(c => c.GetComponent<Button>()).OfType<Button>().ToArray();
+
+        scene.Ui.AddChild("keyboardControls").AddComponent(new KeyboardControls { Game = gm, PanelButtons = buttons });
+    }
+}
