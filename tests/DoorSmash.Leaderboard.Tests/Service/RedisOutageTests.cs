@@ -8,7 +8,7 @@ namespace DoorSmash.Leaderboard.Tests.Service;
 public sealed class RedisOutageTests(StackFixture servers) : IClassFixture<StackFixture>
 {
     [Fact]
-    public async Task Results_posted_while_Redis_is_down_are_kept_and_ranked_when_it_returns()
+    public async Task ResultsPostedWhileRedisIsDownAreKeptAndRankedWhenItReturns()
     {
         servers.NextWeek();
         using var before = await servers.NewPlayerAsync("Before");
