@@ -111,6 +111,11 @@ public static class SaveKeys
         EffectsVolume, MusicVolume, TextSize, LowPower, NumberNotation, SaveCodeBackup,
     ];
 
+    private static readonly Dictionary<string, SaveKey> ByStoredName = All.SelectMany(k => k.StoredNames.Select(n => (n, k))).ToDictionary(p => p.n, p => p.k, StringComparer.Ordinal);
+
+    /// <summary>The key a store entry belongs to ("coin_lowBits" belongs to "coin"), or null for a name outside the table.</summary>
+    public static SaveKey? Owning(string storedName) => ByStoredName.GetValueOrDefault(storedName);
+
     /// <summary>The tier key of mission 1 to 9.</summary>
     public static SaveKey<int> MissionTier(int mission) => MissionTiers[mission - 1];
 

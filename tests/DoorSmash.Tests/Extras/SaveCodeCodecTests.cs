@@ -20,7 +20,7 @@ public sealed class SaveCodeCodecTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Fact]
-    public void A_played_save_goes_out_as_a_code_and_comes_back_into_a_real_save_file_key_for_key()
+    public void APlayedSaveGoesOutAsACodeAndComesBackIntoARealSaveFileKeyForKey()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         for (var i = 0; i < 12; i++)
@@ -57,7 +57,7 @@ public sealed class SaveCodeCodecTests : IDisposable
     }
 
     [Fact]
-    public void The_preview_shows_the_level_and_gold_the_code_holds_and_a_fresh_level_as_one()
+    public void ThePreviewShowsTheLevelAndGoldTheCodeHoldsAndAFreshLevelAsOne()
     {
         var store = new MemoryPreferenceStore();
         store.WriteLong("coin", 5_000_000_000);
@@ -71,7 +71,7 @@ public sealed class SaveCodeCodecTests : IDisposable
     }
 
     [Fact]
-    public void Spaces_and_line_breaks_that_a_copy_adds_do_not_matter()
+    public void SpacesAndLineBreaksThatACopyAddsDoNotMatter()
     {
         var code = SaveCodec.Encode([new SaveEntry("coin_lowBits", 7), new SaveEntry("SoldierLevels", 0, "AQEAAAA=")]);
         var broken = string.Join("\r\n  ", code.Chunk(10).Select(c => new string(c)));
@@ -115,7 +115,7 @@ public sealed class SaveCodeCodecTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedCodes))]
-    public void A_damaged_code_is_refused_with_its_reason_and_nothing_is_written(string code, SaveCodeProblem problem)
+    public void ADamagedCodeIsRefusedWithItsReasonAndNothingIsWritten(string code, SaveCodeProblem problem)
     {
         var store = new MemoryPreferenceStore();
         store.WriteLong("coin", 77);
@@ -133,7 +133,7 @@ public sealed class SaveCodeCodecTests : IDisposable
     }
 
     [Fact]
-    public void Every_change_of_one_letter_anywhere_in_a_code_is_refused_or_reads_as_the_same_save()
+    public void EveryChangeOfOneLetterAnywhereInACodeIsRefusedOrReadsAsTheSameSave()
     {
         var entries = new List<SaveEntry> { new("SoldierLevels", 0, "AQEAAAAAAAAA"), new("coin_lowBits", 123456), new("language", 0) };
         var code = SaveCodec.Encode(entries);

@@ -9,7 +9,7 @@ namespace DoorSmash.Tests.Extras;
 public class SaveCodeInGameTests
 {
     [Fact]
-    public void A_copied_code_pasted_back_later_asks_with_its_level_and_gold_then_restarts_the_game_from_it_and_keeps_the_replaced_game()
+    public void ACopiedCodePastedBackLaterAsksWithItsLevelAndGoldThenRestartsTheGameFromItAndKeepsTheReplacedGame()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         for (var i = 0; i < 7; i++)
@@ -69,7 +69,7 @@ public class SaveCodeInGameTests
     }
 
     [Fact]
-    public void A_damaged_code_on_the_clipboard_shows_its_reason_in_the_players_language_and_leaves_the_game_as_it_was()
+    public void ADamagedCodeOnTheClipboardShowsItsReasonInThePlayersLanguageAndLeavesTheGameAsItWas()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("language", 0);
@@ -94,7 +94,7 @@ public class SaveCodeInGameTests
     }
 
     [Fact]
-    public void Cancelling_the_question_or_pressing_escape_keeps_the_save()
+    public void CancellingTheQuestionOrPressingEscapeKeepsTheSave()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var other = new MemoryPreferenceStore();

@@ -28,7 +28,7 @@ public class SettingsExtrasLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_extra_settings_and_the_save_dialog_keep_their_texts_inside_their_boxes_at_a_readable_size(string screen, int language, bool extreme)
+    public void TheExtraSettingsAndTheSaveDialogKeepTheirTextsInsideTheirBoxesAtAReadableSize(string screen, int language, bool extreme)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
         var store = new MemoryPreferenceStore();
@@ -77,7 +77,7 @@ public class SettingsExtrasLayoutTests
     [Theory]
     [InlineData(UiTextTable.Turkish)]
     [InlineData(UiTextTable.English)]
-    public void Every_text_of_the_extra_settings_is_written_in_the_language_and_none_is_below_twelve_pixels(int language)
+    public void EveryTextOfTheExtraSettingsIsWrittenInTheLanguageAndNoneIsBelowTwelvePixels(int language)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("language", language);

@@ -25,7 +25,7 @@ public class SettingsNotationTests
     [InlineData(1_500_000_000_000, "1.50e12", "1.50e12")]
     [InlineData(long.MaxValue, "9.22e18", "9.22e18")]
     [InlineData(long.MinValue, "-9.22e18", "-9.22e18")]
-    public void Scientific_and_engineering_texts_keep_three_significant_digits_and_carry_a_rounded_up_mantissa(long value, string scientific, string engineering)
+    public void ScientificAndEngineeringTextsKeepThreeSignificantDigitsAndCarryARoundedUpMantissa(long value, string scientific, string engineering)
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
 
@@ -37,7 +37,7 @@ public class SettingsNotationTests
 
     [Theory]
     [MemberData(nameof(Notations))]
-    public void The_shown_text_read_back_is_the_value_within_the_precision_of_the_display(NumberNotation notation)
+    public void TheShownTextReadBackIsTheValueWithinThePrecisionOfTheDisplay(NumberNotation notation)
     {
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var format = new NumberFormat { Notation = notation };
@@ -67,7 +67,7 @@ public class SettingsNotationTests
     }
 
     [Fact]
-    public void The_displays_follow_the_chosen_notation_while_the_saved_values_stay_as_they_are()
+    public void TheDisplaysFollowTheChosenNotationWhileTheSavedValuesStayAsTheyAre()
     {
         var store = new MemoryPreferenceStore();
         store.WriteLong("coin", 12_345_678);

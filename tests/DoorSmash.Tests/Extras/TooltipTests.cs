@@ -14,7 +14,7 @@ namespace DoorSmash.Tests.Extras;
 public class TooltipTests
 {
     [Fact]
-    public void Resting_on_the_gold_shows_the_whole_amount_after_a_moment_and_a_press_or_leaving_hides_it()
+    public void RestingOnTheGoldShowsTheWholeAmountAfterAMomentAndAPressOrLeavingHidesIt()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("language", UiTextTable.English);
@@ -39,7 +39,7 @@ public class TooltipTests
     }
 
     [Fact]
-    public void A_soldier_row_tells_what_its_next_level_adds_and_a_special_soldier_its_factor()
+    public void ASoldierRowTellsWhatItsNextLevelAddsAndASpecialSoldierItsFactor()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         rig.Game.Soldierlevels[3] = 4;
@@ -64,7 +64,7 @@ public class TooltipTests
     }
 
     [Fact]
-    public void Nothing_is_explained_through_an_open_panel_or_outside_the_soldier_lists_view()
+    public void NothingIsExplainedThroughAnOpenPanelOrOutsideTheSoldierListsView()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var tooltip = TooltipOf(rig);
@@ -96,7 +96,7 @@ public class TooltipTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void Every_tooltip_stays_on_the_screen_with_its_text_inside_the_card_at_a_readable_size(string target, int language)
+    public void EveryTooltipStaysOnTheScreenWithItsTextInsideTheCardAtAReadableSize(string target, int language)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
         var store = new MemoryPreferenceStore();
