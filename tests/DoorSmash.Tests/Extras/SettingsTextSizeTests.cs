@@ -12,7 +12,7 @@ namespace DoorSmash.Tests.Extras;
 public class SettingsTextSizeTests
 {
     [Fact]
-    public void A_larger_text_size_scales_every_text_from_its_laid_out_size_and_back_and_is_kept_for_the_next_launch()
+    public void ALargerTextSizeScalesEveryTextFromItsLaidOutSizeAndBackAndIsKeptForTheNextLaunch()
     {
         var store = new MemoryPreferenceStore();
         var rig = new GameRig(store).Launch().WaitForDoor();
@@ -48,7 +48,7 @@ public class SettingsTextSizeTests
     /// <summary>At the largest size a text grows where its box has room and is fitted where it has none; nothing leaves its box.</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void At_the_largest_text_size_no_text_leaves_its_box_or_runs_into_a_button(string screen, int language)
+    public void AtTheLargestTextSizeNoTextLeavesItsBoxOrRunsIntoAButton(string screen, int language)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("language", language);

@@ -9,7 +9,7 @@ namespace DoorSmash.Tests.Extras;
 public class SettingsVolumeAndPowerTests
 {
     [Fact]
-    public void The_volumes_scale_what_plays_while_the_sound_and_music_switches_keep_their_rules()
+    public void TheVolumesScaleWhatPlaysWhileTheSoundAndMusicSwitchesKeepTheirRules()
     {
         var audio = new VolumeRecorder();
         var store = new MemoryPreferenceStore();
@@ -53,7 +53,7 @@ public class SettingsVolumeAndPowerTests
     [InlineData("musicVolume", -3)]
     [InlineData("textSize", 7)]
     [InlineData("numberNotation", 3)]
-    public void A_stored_setting_out_of_range_is_logged_and_read_as_the_game_was_before_it(string key, int value)
+    public void AStoredSettingOutOfRangeIsLoggedAndReadAsTheGameWasBeforeIt(string key, int value)
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(key, value);
@@ -67,7 +67,7 @@ public class SettingsVolumeAndPowerTests
     }
 
     [Fact]
-    public void Low_power_lowers_the_idle_draw_rate_and_leaves_the_games_clock_and_its_hits_as_they_were()
+    public void LowPowerLowersTheIdleDrawRateAndLeavesTheGamesClockAndItsHitsAsTheyWere()
     {
         static (long Damage, long Coin) PlayAMinute(bool lowPower)
         {
