@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the desktop game under a virtual screen and takes the screenshots of docs/screenshots:
 # the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
-# a running boost and the video overlay, then puts them together on one contact sheet.
+# a running boost and the video overlay, the damage numbers under the damage boost, the boss result card and the
+# welcome-back notice, then puts them together on one contact sheet.
 # Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -16,26 +17,35 @@ Xvfb "$display" -screen 0 900x1100x24 >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=$display
 work=$(mktemp -d)
-trap 'kill $xvfb 2>/dev/null || true; pkill -f "$work" 2>/dev/null || true; rm -rf "$work"' EXIT
+game_pid=""
+trap 'kill $xvfb 2>/dev/null || true; [[ -n "$game_pid" ]] && kill "$game_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
 sleep 1
 
 # Starts the game on a fresh save in the given language and waits for its window.
 start() {
   rm -rf "$work/data"
-  LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 120 >"$work/log" 2>&1 &
+  again "$1"
+}
+# Starts the game again on the save the last run left.
+again() {
+  LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 240 >"$work/log" 2>&1 &
+  game_pid=$!
   for _ in $(seq 1 80); do
     sleep 0.25
     win=$(xdotool search --name '^DoorSmash$' 2>/dev/null | head -1 || true)
-    [[ -n "$win" ]] && grep -q "first frame" "$work/log" && break
+    [[ -n "$win" ]] && grep -q "scene Main active" "$work/log" && break
   done
   eval "$(xdotool getwindowgeometry --shell "$win")"
-  sleep 3
+  # The sign-in dialog comes up a moment after the main scene.
+  sleep 2
 }
 # A press and a release a little apart: one frame would never see both.
 click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.08; xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.2; }
+# Taps at about ten a second, as a fast player does.
+rapid() { xdotool mousemove $((X + $1)) $((Y + $2)); for _ in $(seq 1 "$3"); do xdotool mousedown 1; sleep 0.04; xdotool mouseup 1; sleep 0.05; done; }
 shot() { import -window root -crop "${WIDTH}x${HEIGHT}+$X+$Y" +repage "$out/$1.png"; }
 panel() { click "$1" 852; sleep 0.8; shot "$2"; click "$1" 852; sleep 0.5; }
-stop() { pkill -f -- "--data-dir $work/data" || true; sleep 0.5; }
+stop() { kill "$game_pid" 2>/dev/null || true; wait "$game_pid" 2>/dev/null || true; game_pid=""; sleep 0.5; }
 
 start en_US.UTF-8
 click 270 581                      # no sign-in for the pictures
@@ -60,10 +70,25 @@ sleep 5.5
 click 496 54                       # close the video once its reward is earned
 sleep 1.5
 shot boost-running
+click 488 430                      # the double-damage video
+sleep 6.7
+click 496 54
+sleep 1
+rapid 270 480 12
+shot damage-boosted
 click 52 330                       # the boss
 sleep 2
 for _ in 1 2 3 4 5 6; do click 270 480; done
 shot boss-fight
+sleep 90                           # the fight runs out and its result card comes up
+shot boss-result
+stop
+
+sleep 8                            # long enough for a gold of idle pay at level 1
+again en_US.UTF-8
+click 270 581
+sleep 1
+shot notice
 stop
 
 start tr_TR.UTF-8
@@ -76,6 +101,7 @@ stop
 montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/door-break.png \
   "$out"/soldiers.png "$out"/damage.png "$out"/missions.png "$out"/missions-tr.png \
   "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
-  "$out"/boost-running.png "$out"/video-overlay.png \
-  -tile 7x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+  "$out"/boost-running.png "$out"/video-overlay.png "$out"/damage-boosted.png "$out"/boss-result.png \
+  "$out"/notice.png \
+  -tile 9x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
 echo "contact sheet: $out/contact-sheet.png"
