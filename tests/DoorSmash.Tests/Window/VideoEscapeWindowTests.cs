@@ -12,7 +12,7 @@ public sealed class VideoEscapeWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void Esc_closes_the_rewarded_video_before_its_end_and_the_game_goes_on()
+    public void EscClosesTheRewardedVideoBeforeItsEndAndTheGameGoesOn()
     {
         // Signed in beforehand, so that no sign-in dialog covers the buttons.
         StagedDesktopSave.Make(dataDir);
