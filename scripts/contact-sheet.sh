@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Plays the desktop game under a virtual screen and takes the screenshots of docs/screenshots:
 # the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
-# a running boost and the video overlay, the damage numbers under the damage boost, the boss result card and the
-# welcome-back notice, then puts them together on one contact sheet.
+# a running boost and the video overlay, the extra settings with a save code offered back and a tooltip
+# in both languages, the damage numbers under the damage boost, the boss result card and the welcome-back
+# notice, then puts them together on one contact sheet.
 # Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -17,8 +18,8 @@ Xvfb "$display" -screen 0 900x1100x24 >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=$display
 work=$(mktemp -d)
-game_pid=""
-trap 'kill $xvfb 2>/dev/null || true; [[ -n "$game_pid" ]] && kill "$game_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
+gamepid=""
+trap 'kill $xvfb 2>/dev/null || true; [[ -n "$gamepid" ]] && kill "$gamepid" 2>/dev/null || true; rm -rf "$work"' EXIT
 sleep 1
 
 # Starts the game on a fresh save in the given language and waits for its window.
@@ -29,15 +30,22 @@ start() {
 # Starts the game again on the save the last run left.
 again() {
   LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 240 >"$work/log" 2>&1 &
-  game_pid=$!
+  gamepid=$!
   for _ in $(seq 1 80); do
     sleep 0.25
     win=$(xdotool search --name '^DoorSmash$' 2>/dev/null | head -1 || true)
-    [[ -n "$win" ]] && grep -q "scene Main active" "$work/log" && break
+    [[ -n "$win" ]] && grep -q "first frame" "$work/log" && break
   done
   eval "$(xdotool getwindowgeometry --shell "$win")"
-  # The sign-in dialog comes up a moment after the main scene.
-  sleep 2
+  sleep 3
+}
+# Cancels the sign-in dialog that a fresh save opens with, once it is there.
+nosignin() {
+  for _ in $(seq 1 12); do
+    click 270 581
+    sleep 0.5
+    grep -q "sign-in cancelled" "$work/log" && return
+  done
 }
 # A press and a release a little apart: one frame would never see both.
 click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.08; xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.2; }
@@ -45,11 +53,26 @@ click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.08; xdotool mousedo
 rapid() { xdotool mousemove $((X + $1)) $((Y + $2)); for _ in $(seq 1 "$3"); do xdotool mousedown 1; sleep 0.04; xdotool mouseup 1; sleep 0.05; done; }
 shot() { import -window root -crop "${WIDTH}x${HEIGHT}+$X+$Y" +repage "$out/$1.png"; }
 panel() { click "$1" 852; sleep 0.8; shot "$2"; click "$1" 852; sleep 0.5; }
-stop() { kill "$game_pid" 2>/dev/null || true; wait "$game_pid" 2>/dev/null || true; game_pid=""; sleep 0.5; }
+stop() { kill "$gamepid" 2>/dev/null || true; wait "$gamepid" 2>/dev/null || true; gamepid=""; sleep 0.5; }
+# The extra settings, a save code copied and then offered back, and the tooltip over the gold.
+extras() {
+  click 495 852; sleep 0.8           # settings
+  click 430 270; sleep 0.8           # more settings, beside the audio caption
+  shot "extras-$1"
+  click 118 742; sleep 0.5           # copy the save code
+  shot "save-copied-$1"
+  click 370 580; sleep 0.4
+  click 270 742; sleep 0.5           # paste it back: the dialog asks
+  shot "save-question-$1"
+  click 370 580; sleep 0.4           # cancel
+  click 496 172; sleep 0.6           # close more settings, then settings
+  click 496 172; sleep 0.6
+  xdotool mousemove $((X + 90)) $((Y + 34)); sleep 1.2
+  shot "tooltip-$1"
+}
 
 start en_US.UTF-8
-click 270 581                      # no sign-in for the pictures
-sleep 0.5
+nosignin                           # no sign-in for the pictures
 shot main-en
 for _ in 1 2 3 4 5 6 7; do click 270 480; done
 shot door-cracked
@@ -63,6 +86,7 @@ panel 225 missions
 panel 315 help
 panel 405 clan
 panel 495 settings
+extras en
 click 488 330                      # the double-gold video
 sleep 1.2
 shot video-overlay
@@ -86,22 +110,23 @@ stop
 
 sleep 8                            # long enough for a gold of idle pay at level 1
 again en_US.UTF-8
-click 270 581
-sleep 1
+nosignin
+sleep 0.5
 shot notice
 stop
 
 start tr_TR.UTF-8
-click 270 581
-sleep 0.5
+nosignin
 shot main-tr
 panel 225 missions-tr
+extras tr
 stop
 
 montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/door-break.png \
   "$out"/soldiers.png "$out"/damage.png "$out"/missions.png "$out"/missions-tr.png \
   "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
-  "$out"/boost-running.png "$out"/video-overlay.png "$out"/damage-boosted.png "$out"/boss-result.png \
-  "$out"/notice.png \
-  -tile 9x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+  "$out"/boost-running.png "$out"/video-overlay.png \
+  "$out"/extras-en.png "$out"/extras-tr.png "$out"/save-question-en.png "$out"/save-question-tr.png \
+  "$out"/tooltip-en.png "$out"/tooltip-tr.png "$out"/damage-boosted.png "$out"/boss-result.png "$out"/notice.png \
+  -tile 12x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
 echo "contact sheet: $out/contact-sheet.png"
