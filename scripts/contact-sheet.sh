@@ -52,10 +52,10 @@ extras() {
   click 495 852; sleep 0.8           # settings
   click 430 270; sleep 0.8           # more settings, beside the audio caption
   shot "extras-$1"
-  click 118 684; sleep 0.5           # copy the save code
+  click 118 742; sleep 0.5           # copy the save code
   shot "save-copied-$1"
   click 370 580; sleep 0.4
-  click 270 684; sleep 0.5           # paste it back: the dialog asks
+  click 270 742; sleep 0.5           # paste it back: the dialog asks
   shot "save-question-$1"
   click 370 580; sleep 0.4           # cancel
   click 496 172; sleep 0.6           # close more settings, then settings

@@ -33,6 +33,9 @@ public sealed class SaveCodeDialog : Component
 
     public required Text CancelCaption { get; init; }
 
+    /// <summary>Where a code can be typed or pasted by hand.</summary>
+    public required TextField CodeField { get; init; }
+
     public bool IsShown => gameObject.LocalScale.X != 0;
 
     /// <summary>The code waiting for the player's answer, null when the dialog asks nothing.</summary>
@@ -58,6 +61,16 @@ public sealed class SaveCodeDialog : Component
     public void Paste()
     {
         Offer(Game.Services.Clipboard.GetText(), "save.confirm");
+        Game.PlaySfx(Game.sfxBtnClick);
+    }
+
+    /// <summary>Enter in the code field: the typed or pasted code is checked like a pasted one.</summary>
+    public void CheckField()
+    {
+        CodeField.Blur();
+        var code = CodeField.Value;
+        CodeField.SetValue("");
+        Offer(code, "save.confirm");
         Game.PlaySfx(Game.sfxBtnClick);
     }
 
@@ -101,6 +114,7 @@ public sealed class SaveCodeDialog : Component
         }
 
         pending = null;
+        CodeField.Blur();
         Game.PlaySfx(Game.sfxBtnClick);
         var scene = gameObject.Scene!;
         var engine = Engine;

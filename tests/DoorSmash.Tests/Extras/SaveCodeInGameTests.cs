@@ -111,4 +111,36 @@ public class SaveCodeInGameTests
         Assert.Equal(0, rig.Store.ReadLong("coin"));
         Assert.False(rig.Store.HasKey(SaveKeys.SaveCodeBackup.Name));
     }
+
+    [Fact]
+    public void ACodeTypedIntoTheFieldIsCheckedOnEnterAndTheFieldShowsOnlyItsEnd()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", 1);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        var other = new MemoryPreferenceStore();
+        other.WriteLong("coin", 4321);
+        other.WriteLong("level", 3);
+        other.WriteLong("MaxLevel", 3);
+        var code = SaveCodec.Encode(other.ReadAll());
+
+        rig.OpenExtras();
+        Assert.Equal("Type or paste a code here, then Enter", rig.TextNamed("saveCodeShown").text);
+        Assert.True(rig.Press("saveCodeField"));
+        rig.Host.Type(code + "*#");
+        Assert.Equal("..." + code[^32..] + "|", rig.TextNamed("saveCodeShown").text);
+
+        rig.Host.PressKey(DoorSmash.Engine.Input.Key.Enter);
+        Assert.NotNull(rig.SaveDialog.Pending);
+        Assert.Contains("Level 3, gold 4321", rig.TextNamed("saveDialogMessage").text, StringComparison.Ordinal);
+        Assert.Null(rig.Host.Engine.Keyboard.Focus);
+        rig.Step();
+        Assert.Equal("Type or paste a code here, then Enter", rig.TextNamed("saveCodeShown").text);
+
+        Assert.True(rig.Press("saveConfirm"));
+        rig.Step(10);
+        rig.WaitForDoor();
+        Assert.Equal(4321, rig.Game.coin);
+        Assert.Equal(3, rig.Game.level);
+    }
 }
