@@ -74,6 +74,20 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
         await WriteAsync(writes);
     }
 
+    /// <summary>Commits a transaction whose change Redis already has; if the database refuses it, Redis is rebuilt.</summary>
+    public async Task CommitAsync(Npgsql.NpgsqlTransaction tx, CancellationToken cancel)
+    {
+        try
+        {
+            await tx.CommitAsync(cancel);
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or OperationCanceledException or TimeoutException)
+        {
+            MarkStale(e);
+            throw;
+        }
+    }
+
     private async Task WriteAsync(List<Task> writes)
     {
         try
