@@ -46,6 +46,7 @@ public sealed class SaveCodeDialog : Component
     /// <summary>The copy button: the code of the whole save goes to the clipboard.</summary>
     public void Copy()
     {
+        Game.WriteQuitState();
         var code = Transfer.Export();
         if (code is not null)
         {
@@ -128,6 +129,8 @@ public sealed class SaveCodeDialog : Component
             }
         }
 
+        // The backup holds the replaced game as closing it now would have left it.
+        Game.WriteQuitState();
         scene.Ui.SetActive(false);
         scene.World.SetActive(false);
         engine.Tasks.StopAll();
