@@ -34,6 +34,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        BossFightStarted?.Invoke();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -160,6 +161,7 @@ public sealed partial class GameManager
     {
         isBoss = false;
         Prefs.Write(SaveKeys.IsBoss, false);
+        BossFightEnded?.Invoke(bossScore);
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);

@@ -56,6 +56,14 @@ public static class SaveKeys
     public static readonly SaveKey<int> BossCountDown = Int("bossCountDown", 90);
     public static readonly SaveKey<int> BossCountDownSecond = Int("bossCountDownSecond", 30);
 
+    // Statistics of play beside the totals above: doors broken, boss fights and the best score, diamonds earned,
+    // whole seconds played.
+    public static readonly SaveKey<long> StatDoorsBroken = Long("statDoorsBroken");
+    public static readonly SaveKey<long> StatBossFights = Long("statBossFights");
+    public static readonly SaveKey<long> StatBestBossScore = Long("statBestBossScore");
+    public static readonly SaveKey<long> StatDiamondsEarned = Long("statDiamondsEarned");
+    public static readonly SaveKey<long> StatPlaySeconds = Long("statPlaySeconds");
+
     // Timestamps; an absent one reads as the current time, which the reader passes in.
     public static readonly SaveKey<DateTime> UnbiasedTimer = Timestamp("unbiasedTimer");
     public static readonly SaveKey<DateTime> BossDailyTimer = Timestamp("bossDailyTimer");
@@ -78,6 +86,7 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
+        StatDoorsBroken, StatBossFights, StatBestBossScore, StatDiamondsEarned, StatPlaySeconds,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
     ];

@@ -37,6 +37,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         // Under the panels: a notice or a damage number never covers an open panel.
         DamageNumbers.Build(scene.Ui, gm);
         Notice.Build(scene.Ui, gm);
+        HudExtrasLayout.Build(scene, gm);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
         yield return 0.5f;
@@ -44,7 +45,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.7f;
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
-        ExtrasLayout.Build(scene, gm);
+        KeyboardLayout.Build(scene, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.
