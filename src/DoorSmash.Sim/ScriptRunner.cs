@@ -72,7 +72,7 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
                 Set(line);
                 break;
             default:
-                if (!TryQuery(line) && !TryExpect(line) && !TryOutsideWorld(line))
+                if (!TryQuery(line) && !TryExpect(line) && !TryOutsideWorld(line) && !TryOnline(line))
                 {
                     throw new ScriptError(line.Number, $"unknown command '{line.Command}'");
                 }

@@ -1,13 +1,14 @@
 using System.Globalization;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Platform.Games;
 
 namespace DoorSmash.Sim;
 
-/// <summary>The runner's command line: SCRIPT [--data-dir DIR] [--seed N], SCRIPT a path or - for standard input.</summary>
+/// <summary>The runner's command line: SCRIPT [--data-dir DIR] [--seed N] [--games-server URL], SCRIPT a path or - for standard input.</summary>
 public static class SimProgram
 {
-    public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] | --bench";
+    public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] [--games-server URL] | --bench";
 
     /// <summary>Opens the store a launch plays on; when unset, the SQLite save in the data folder.</summary>
     public static Func<string, DebugLog, IPreferenceStore>? OpenStore { get; set; }
@@ -17,6 +18,7 @@ public static class SimProgram
         string? script = null;
         string? dataDir = null;
         var seed = 1;
+        Uri? gamesServer = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -25,6 +27,15 @@ public static class SimProgram
                     return SimBench.Run(stdout);
                 case "--data-dir" when i + 1 < args.Length:
                     dataDir = args[++i];
+                    break;
+                case "--games-server" when i + 1 < args.Length:
+                    if (!GamesServiceChoice.TryServer(args[++i], out var server))
+                    {
+                        stderr.WriteLine($"--games-server: '{args[i]}' is not an http or https address");
+                        return 2;
+                    }
+
+                    gamesServer = server;
                     break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
                     i++;
@@ -60,7 +71,7 @@ public static class SimProgram
         dataDir ??= Path.Combine(Path.GetTempPath(), "doorsmash-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var session = new SimSession(SimServices.CreateWorld(dataDir), seed);
+            using var session = new SimSession(SimServices.CreateWorld(dataDir, gamesServer), seed);
             new ScriptRunner(session, new JsonLine(stdout)).Run(lines);
             return 0;
         }

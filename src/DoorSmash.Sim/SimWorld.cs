@@ -1,11 +1,15 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Platform.Games.Remote;
 
 namespace DoorSmash.Sim;
 
-/// <summary>What outlives a launch: the data folder with its store, the trusted clock and the scripted outside world.</summary>
-public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceStore> openStore)
+/// <summary>
+/// What outlives a launch: the data folder with its store, the trusted clock and the scripted outside world.
+/// With a games server the games service is the real remote one, over the same data folder.
+/// </summary>
+public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceStore> openStore, Uri? gamesServer = null)
 {
     public static readonly DateTime DefaultStart = new(2026, 12, 19, 12, 0, 0, DateTimeKind.Local);
 
@@ -21,8 +25,13 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public ScriptedAdNetwork Ads { get; } = new();
 
-    /// <summary>The games service of the current launch; a launch signs in afresh.</summary>
+    /// <summary>The scripted games service of the current launch (none on a games server); a launch signs in afresh.</summary>
     public ScriptedGamesService? Games { get; private set; }
+
+    /// <summary>The shared service's games service of the current launch, when the runner plays on a games server.</summary>
+    public RemoteGamesService? Remote { get; private set; }
+
+    public IGamesService? CurrentGames => (IGamesService?)Remote ?? Games;
 
     /// <summary>How the next sign-in ends: yes, no, or left open (null) until the script answers.</summary>
     public bool? SignInAnswer { get; set; } = true;
@@ -33,6 +42,8 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public void CloseStore()
     {
+        Remote?.Dispose();
+        Remote = null;
         store?.Flush();
         (store as IDisposable)?.Dispose();
         store = null;
@@ -41,7 +52,14 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
     public GameServices Services(GameEngine engine)
     {
         Ads.MainThread = engine.MainThread;
+        if (gamesServer is not null)
+        {
+            Remote?.Dispose();
+            Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log);
+            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, "en");
+        }
+
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en");
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en", Store as ISaveStatus);
     }
 }

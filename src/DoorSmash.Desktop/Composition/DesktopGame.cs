@@ -46,13 +46,10 @@ public static class DesktopGame
 
         using (store)
         using (var worldTime = new WorldTimeClient())
-        using (var games = new LocalGamesService(host.Engine, host.DataFolder, host.Log))
         {
-            var settings = BuildSettings.Load();
-            if (options.WorldTimeBase is { } worldTimeBase)
-            {
-                settings = settings with { WorldTimeBaseAddress = worldTimeBase };
-            }
+            var settings = Configure(BuildSettings.Load(), options);
+            var games = GamesServiceChoice.Create(host.Engine, host.DataFolder, settings.GamesServer, host.Log);
+            using var disposeGames = games as IDisposable;
 
             var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions());
             var services = new GameServices(
@@ -62,12 +59,14 @@ public static class DesktopGame
                 ads,
                 games,
                 settings,
-                SystemLanguage.Current());
+                SystemLanguage.Current(),
+                store);
+            var main = new MainSceneBuilder(services);
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
-            host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
+            host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, main);
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => EscapeKey.Close(host.Engine, ads, games.CloseScreen);
+            host.OnEscape = () => EscapeKey.Close(main, ads, () => GamesServiceChoice.CloseScreen(games));
             host.Engine.Paused += paused =>
             {
                 if (paused)
@@ -76,8 +75,26 @@ public static class DesktopGame
                 }
             };
             host.Engine.Quitting += store.Flush;
-            SaveNotices.Attach(host.Engine, store);
             return host.Run();
         }
+    }
+
+    /// <summary>
+    /// The command line over the build settings. A game on the shared service asks it the world time too, unless
+    /// told otherwise, so a deployment needs no other time service.
+    /// </summary>
+    public static GameSettings Configure(GameSettings settings, DesktopOptions options)
+    {
+        if (options.GamesServer is { } server)
+        {
+            settings = settings with { GamesServer = server, WorldTimeBaseAddress = server };
+        }
+
+        if (options.WorldTimeBase is { } worldTimeBase)
+        {
+            settings = settings with { WorldTimeBaseAddress = worldTimeBase };
+        }
+
+        return settings;
     }
 }

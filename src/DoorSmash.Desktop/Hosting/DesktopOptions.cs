@@ -6,7 +6,7 @@ namespace DoorSmash.Desktop.Hosting;
 public sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: DoorSmash [--help] [--data-dir DIR] [--scene INDEX] [--screenshot FILE.png [--after SECONDS]] [--quit-after SECONDS] [--world-time-base URL]";
+        "usage: DoorSmash [--help] [--data-dir DIR] [--scene INDEX] [--screenshot FILE.png [--after SECONDS]] [--quit-after SECONDS] [--world-time-base URL] [--games-server URL]";
 
     /// <summary>Folder for the save, the log and the window placement; null means the user's data folder.</summary>
     public string? DataDir { get; init; }
@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     /// <summary>Asks the world time of this address instead of the one the build names (tests point it at this machine).</summary>
     public string? WorldTimeBase { get; init; }
+
+    /// <summary>Plays on the shared leaderboard service at this address instead of the service the build names.</summary>
+    public string? GamesServer { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -63,6 +66,9 @@ public sealed record DesktopOptions
                     break;
                 case "--world-time-base" when Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https":
                     options = options with { WorldTimeBase = value.TrimEnd('/') };
+                    break;
+                case "--games-server" when Uri.TryCreate(value, UriKind.Absolute, out var server) && server.Scheme is "http" or "https":
+                    options = options with { GamesServer = value.TrimEnd('/') };
                     break;
                 case "--quit-after" when TryParseSeconds(value, out var quit):
                     options = options with { QuitAfter = quit };

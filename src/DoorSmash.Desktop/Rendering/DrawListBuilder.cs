@@ -30,6 +30,9 @@ public sealed class DrawListBuilder
     /// <summary>Texture pixels per logical pixel for a window of this letterbox.</summary>
     public static float DetailFor(Letterbox box) => Math.Clamp(MathF.Ceiling((box.Scale * 4) - 0.01f) / 4, 1, MaxDetail);
 
+    /// <summary>Whether a focused text field's caret is in the shown half of its blink.</summary>
+    public bool CaretOn { get; set; } = true;
+
     public void Build(SceneGraph scene, Letterbox box, DrawList into)
     {
         list = into;
@@ -90,6 +93,11 @@ public sealed class DrawListBuilder
                     break;
                 case Text text when visible && text.color.A > 0.001f:
                     AddText(text, r, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look);
+                    break;
+                case TextField { HasFocus: true } field when visible && CaretOn && field.GetComponent<Text>() is { } shown:
+                    list.Add(new DrawCommand(
+                        DrawKind.Caret, shown, null, r, Pack(look.Tint(field.TextColor)),
+                        new Vector4(layoutSize.X, layoutSize.Y, unit, Math.Min(absScale.X, absScale.Y) * look.Scale), shown.FontSize, shown.Version, field.Value.Length == 0 ? 1 : 0, look.Greyed));
                     break;
                 case ParticleSystem ps when ps.IsPlaying:
                     list.Add(new DrawCommand(

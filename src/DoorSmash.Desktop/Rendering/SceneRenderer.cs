@@ -48,7 +48,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Lists what the scene would draw into a window of this letterbox, without drawing it.</summary>
-    public void Build(SceneGraph scene, Letterbox letterbox, DrawList into) => builder.Build(scene, letterbox, into);
+    public void Build(SceneGraph scene, Letterbox letterbox, DrawList into)
+    {
+        // The caret blinks: shown for half of every second.
+        builder.CaretOn = Raylib.GetTime() % 1.0 < 0.5;
+        builder.Build(scene, letterbox, into);
+    }
 
     public void Draw(DrawList list)
     {
@@ -78,6 +83,9 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case DrawKind.Text:
                     texts.Draw((Text)c.Source!, c);
+                    break;
+                case DrawKind.Caret:
+                    texts.DrawCaret((Text)c.Source!, c);
                     break;
                 case DrawKind.Particles:
                     var look = new DrawLook(c.Extra.X, new Vector2(c.Extra.Y, c.Extra.Z), c.Greyed);

@@ -68,6 +68,28 @@ public sealed unsafe class TextDrawer
         }
     }
 
+    /// <summary>A text field's caret: a bar after the last letter of its text, or where the text starts while the field is empty (Flags 1).</summary>
+    public void DrawCaret(Text text, in DrawCommand c)
+    {
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        var scale = c.Extra.W;
+        var e = Layout(text, new Vector2(c.Extra.X, c.Extra.Y), c.Size * c.Extra.Z);
+        var lines = e.Lines.Length;
+        var size = (lines == 0 ? c.Size * c.Extra.Z : e.Layout.Size) * scale;
+        var lineWidth = lines == 0 ? 0 : e.Layout.Widths[lines - 1] * scale;
+        var top = lines == 0
+            ? rect.Y + ((rect.Height - size) / 2)
+            : rect.Y + ((rect.Height - (e.Layout.Height * scale)) / 2) + ((lines - 1) * TextLayout.LineAdvance * size);
+        var start = text.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - lineWidth,
+            _ => rect.X + ((rect.Width - lineWidth) / 2),
+        };
+        var x = (c.Flags & 1) != 0 ? start : start + lineWidth;
+        Raylib.DrawRectangleRec(new Rectangle(x + 1, top + (size * 0.12f), Math.Max(2, size * 0.07f), size * 0.8f), ImageDrawer.Unpack(c.Tint));
+    }
+
     private Entry Layout(Text text, Vector2 layoutSize, float fontSize)
     {
         if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == fontSize && e.Box == layoutSize && e.Wrap == text.Wrap)

@@ -34,6 +34,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        AnnounceBossFight();
         BossFightStarted?.Invoke();
         BringInBossDoor();
 
@@ -103,6 +104,7 @@ public sealed partial class GameManager
 
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
+        RestoreBossFightResult();
         BringInBossDoor();
         txtPunchDamage.color = PunchDamageColor;
         punchImage.color = PunchImageColor;
@@ -161,11 +163,12 @@ public sealed partial class GameManager
     {
         isBoss = false;
         Prefs.Write(SaveKeys.IsBoss, false);
-        BossFightEnded?.Invoke(bossScore);
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
+        ShowBossFightResult();
+        ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);

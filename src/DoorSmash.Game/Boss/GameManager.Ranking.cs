@@ -64,16 +64,31 @@ public sealed partial class GameManager
     {
         if (isRewarded || !rewardDay)
         {
+            ResumeRewardClaim();
             return;
         }
 
         if (!data.Valid || data.PlayerScore is not { } entry)
         {
             Engine.Log.Log("weekly rank: the leaderboard has no entry for the player this week");
+            ResumeRewardClaim();
             return;
         }
 
         var (diamonds, gold) = RankReward(entry.Rank);
+        if (diamonds > 0 || gold > 0)
+        {
+            ClaimRankReward(entry.Rank);
+        }
+
+        ResetBossScore();
+        bossScoreText.text = "Boss Score: 0";
+    }
+
+    /// <summary>Pays the rank's reward (the service has granted it) and marks this reward day paid.</summary>
+    private void PayRankReward(int rank)
+    {
+        var (diamonds, gold) = RankReward(rank);
         if (diamonds > 0)
         {
             AddDiamond(diamonds, inFull: true);
@@ -82,18 +97,17 @@ public sealed partial class GameManager
         {
             AddCoin(gold);
         }
-
-        if (diamonds > 0 || gold > 0)
+        else
         {
-            isRewarded = true;
-            Prefs.Write(SaveKeys.IsRewarded, true);
-            Prefs.Write(SaveKeys.RewardDay, rewardDay);
-            RememberPaidRewardDay();
-            var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
-            Engine.Log.Log("weekly rank " + entry.Rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
+            Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": the granted rank pays nothing");
+            return;
         }
 
-        ResetBossScore();
-        bossScoreText.text = "Boss Score: 0";
+        isRewarded = true;
+        Prefs.Write(SaveKeys.IsRewarded, true);
+        Prefs.Write(SaveKeys.RewardDay, rewardDay);
+        RememberPaidRewardDay();
+        var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
+        Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
     }
 }

@@ -56,6 +56,24 @@ public static class SaveKeys
     public static readonly SaveKey<int> BossCountDown = Int("bossCountDown", 90);
     public static readonly SaveKey<int> BossCountDownSecond = Int("bossCountDownSecond", 30);
 
+    // The fight under way on its own, for the games service: its id there (empty when it has none), its taps and
+    // its score ("bossScore" sums every fight since its last reset).
+    public static readonly SaveKey<string> BossFightId = Text("bossFightId", "");
+    public static readonly SaveKey<long> BossFightTaps = Long("bossFightTaps");
+    public static readonly SaveKey<long> BossFightScore = Long("bossFightScore");
+
+    /// <summary>The boss scores of this leaderboard week's fights, added up by the game (the boss score itself starts again daily).</summary>
+    public static readonly SaveKey<long> BossWeekTotal = Long("bossWeekTotal");
+
+    /// <summary>The Los Angeles date (yyyy-MM-dd) of the Sunday that starts the week <see cref="BossWeekTotal"/> counts.</summary>
+    public static readonly SaveKey<string> BossWeekStart = Text("bossWeekStart", "");
+
+    /// <summary>The id of the rank-reward claim sent and not yet paid (empty when none).</summary>
+    public static readonly SaveKey<string> RewardClaimId = Text("rewardClaimId", "");
+
+    /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
+    public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
+
     // Statistics of play beside the totals above: doors broken, boss fights and the best score, diamonds earned,
     // whole seconds played.
     public static readonly SaveKey<long> StatDoorsBroken = Long("statDoorsBroken");
@@ -86,6 +104,7 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
+        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
         StatDoorsBroken, StatBossFights, StatBestBossScore, StatDiamondsEarned, StatPlaySeconds,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,

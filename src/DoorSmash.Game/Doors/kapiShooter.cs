@@ -67,6 +67,7 @@ public sealed partial class kapiShooter : Component
         if (isBoss)
         {
             gm.AddBossScore(gm.punchDamage);
+            gm.CountBossFightTap();
         }
         else
         {
@@ -74,7 +75,7 @@ public sealed partial class kapiShooter : Component
         }
 
         PlayHitParticles();
-        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d));
+        gm.ShowTapDamage(isBoss ? gm.punchDamage : Numbers.TruncateToLong(d), boosted: !isBoss && gm.damagex);
 
         if (!isBoss)
         {

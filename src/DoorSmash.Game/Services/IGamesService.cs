@@ -25,6 +25,26 @@ public enum LeaderboardTimeSpan
     AllTime,
 }
 
+/// <summary>One boss fight's own result: its taps, the punch soldier's level and the score those taps made.</summary>
+/// <param name="FightId">The service's id of the fight, or null when the service did not start it (offline, or a service without fights).</param>
+public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score);
+
+/// <summary>The service's answer to a rank-reward claim.</summary>
+public enum RewardClaimOutcome
+{
+    /// <summary>The reward of <see cref="RewardClaimAnswer.Rank"/> is the player's to pay.</summary>
+    Granted,
+
+    /// <summary>The service said no (already claimed this week, or not the reward day).</summary>
+    Refused,
+
+    /// <summary>No answer (offline, an error); the claim may be tried again.</summary>
+    Failed,
+}
+
+/// <param name="Week">The week the grant is for, as the service names it; null where the service keeps no weeks.</param>
+public sealed record RewardClaimAnswer(RewardClaimOutcome Outcome, int Rank, string? Week, string Reason);
+
 /// <summary>The games service as the game sees it; completions arrive on the main thread between frames.</summary>
 public interface IGamesService
 {
@@ -43,4 +63,23 @@ public interface IGamesService
     void ReportScore(long score, string leaderboardId, Action<bool> completion);
 
     void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion);
+
+    /// <summary>The address of the shared service, or null when the leaderboard is kept on this machine.</summary>
+    string? ServerAddress { get; }
+
+    /// <summary>Tells the service a boss fight has begun; the completion carries its id, or null when there is none.</summary>
+    void StartBossFight(Action<string?> completion);
+
+    /// <summary>Hands over the result of one fight; a service that counts fights delivers it, later if it must.</summary>
+    void ReportBossFight(BossFightResult result);
+
+    /// <summary>
+    /// Asks whether this week's rank reward may be paid. The claim id is made and saved by the caller before
+    /// the call, so the same claim can be asked again after a crash. <paramref name="rank"/> is the rank the
+    /// caller read; a service that keeps its own ranks answers with its own.
+    /// </summary>
+    void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion);
+
+    /// <summary>Signs the player out; a later <see cref="Authenticate"/> asks again.</summary>
+    void SignOut();
 }

@@ -62,5 +62,20 @@ public static class OfflineServices
 
         public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion) =>
             completion(new LeaderboardScoreData(false, null));
+
+        public string? ServerAddress => null;
+
+        public void StartBossFight(Action<string?> completion) => completion(null);
+
+        public void ReportBossFight(BossFightResult result)
+        {
+        }
+
+        public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>
+            completion(new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "offline"));
+
+        public void SignOut()
+        {
+        }
     }
 }

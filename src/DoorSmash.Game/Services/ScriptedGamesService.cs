@@ -35,6 +35,14 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
 
     public List<(string LeaderboardId, LeaderboardStart Start, int Rows, LeaderboardCollection Collection, LeaderboardTimeSpan Span)> Loads { get; } = [];
 
+    public List<BossFightResult> ReportedFights { get; } = [];
+
+    public List<string> Claims { get; } = [];
+
+    public int FightsStarted { get; private set; }
+
+    public string? ServerAddress => null;
+
     public void Initialize() => InitializeCount++;
 
     public void Activate() => ActivateCount++;
@@ -80,6 +88,27 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
             : new LeaderboardScoreData(false, null);
         mainThread.Post(() => completion(data));
     }
+
+    public void StartBossFight(Action<string?> completion)
+    {
+        FightsStarted++;
+        mainThread.Post(() => completion(null));
+    }
+
+    public void ReportBossFight(BossFightResult result) => ReportedFights.Add(result);
+
+    /// <summary>How the next claims end; by default each is granted the rank it names, as a service that keeps no ranks of its own.</summary>
+    public Func<string, int, RewardClaimAnswer> ClaimAnswer { get; set; } =
+        static (_, rank) => new RewardClaimAnswer(RewardClaimOutcome.Granted, rank, null, "");
+
+    public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)
+    {
+        Claims.Add(claimId);
+        var answer = ClaimAnswer(claimId, rank);
+        mainThread.Post(() => completion(answer));
+    }
+
+    public void SignOut() => IsAuthenticated = false;
 
     private void Complete(Action<bool> completion, bool success) =>
         mainThread.Post(() =>

@@ -6,54 +6,112 @@ using DoorSmash.Game.Scenes;
 
 namespace DoorSmash.Game.Ui;
 
-/// <summary>A small pool of damage numbers that rise from the tap point and fade.</summary>
+/// <summary>
+/// Damage numbers that rise from the tap point and fade. Hits that come close together add up on the newest
+/// number instead of each starting its own, and numbers take turns on three lanes, so fast tapping gives a few
+/// readable numbers a line apart rather than a pile. A number made while the damage boost runs shows the doubled
+/// figure in its own colour with an "x2" tag beside it (the door's plate keeps the plain damage).
+/// </summary>
 public sealed class DamageNumbers : Component
 {
-    private const float Life = 0.8f;
-    private readonly List<(Text Text, Vector2 Start)> pool = [];
-    private readonly float[] age = new float[8];
-    private int next;
+    public const float Life = 1f;
+    public const float Rise = 130;
+
+    /// <summary>A hit within this time of the newest number's start joins that number.</summary>
+    public const float MergeSeconds = 0.25f;
+
+    public const int PoolSize = 6;
+    public const float FontSize = 30;
+
+    public static readonly Color PlainColour = Color.FromRgb(255, 236, 120);
+    public static readonly Color BoostedColour = Color.FromRgb(255, 120, 60);
+
+    private static readonly float[] Lanes = [0, -34, 34];
+
+    private readonly List<Number> pool = [];
+    private int newest = -1;
+    private int lane;
 
     public static void Build(GameObject ui, GameManager gm)
     {
         var root = ui.AddChild("damageNumbers");
         var numbers = root.AddComponent(new DamageNumbers());
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < PoolSize; i++)
         {
-            var t = UiFactory.Label(root, "damageNumber" + i, 0, 0, 160, 40, "", 30, Color.FromRgb(255, 236, 120, 0));
-            numbers.pool.Add((t, Vector2.Zero));
-            numbers.age[i] = Life;
+            var text = UiFactory.Label(root, "damageNumber" + i, 0, 0, 160, 40, "", FontSize, PlainColour.WithAlpha(0));
+            var tag = UiFactory.Label(text.gameObject, "damageNumberTag" + i, 0, -2, 40, 26, "x2", 20, BoostedColour.WithAlpha(0), TextAlign.Left);
+            numbers.pool.Add(new Number(text, tag));
         }
 
         gm.DamageNumbers = numbers.Show;
     }
 
-    private void Show(long amount)
+    private void Show(long amount, bool boosted)
     {
         var p = Engine.Pointer.Position;
-        var jitter = (Engine.EffectsRandom.Value() - 0.5f) * 40;
-        var (text, _) = pool[next];
-        text.text = AbbrevationUtility.AbbreviateNumber(amount);
-        pool[next] = (text, new Vector2(p.X + jitter, p.Y - 20));
-        age[next] = 0;
-        next = (next + 1) % pool.Count;
+        if (newest >= 0 && pool[newest] is { } last && last.Age < MergeSeconds && last.Boosted == boosted)
+        {
+            last.Amount = Numbers.SaturatingAdd(last.Amount, amount);
+            Write(last);
+            return;
+        }
+
+        newest = (newest + 1) % pool.Count;
+        lane = (lane + 1) % Lanes.Length;
+        var number = pool[newest];
+        number.Amount = amount;
+        number.Boosted = boosted;
+        number.Age = 0;
+        number.Start = new Vector2(p.X + Lanes[lane], p.Y - 20);
+        number.Text.color = (boosted ? BoostedColour : PlainColour).WithAlpha(1);
+        Write(number);
+        Pose(number);
     }
 
     protected override void Update()
     {
         var dt = Engine.Time.DeltaTime;
-        for (var i = 0; i < pool.Count; i++)
+        foreach (var number in pool)
         {
-            if (age[i] >= Life)
+            if (number.Age >= Life)
             {
                 continue;
             }
 
-            age[i] += dt;
-            var t = Math.Min(1, age[i] / Life);
-            var (text, start) = pool[i];
-            text.gameObject.LocalPosition = new Vector3(start.X, start.Y - (t * 70), 0);
-            text.color = text.color.WithAlpha(1 - (t * t));
+            number.Age += dt;
+            Pose(number);
         }
+    }
+
+    /// <summary>The figure, and the tag placed just after its last letter.</summary>
+    private static void Write(Number number)
+    {
+        number.Text.text = AbbrevationUtility.AbbreviateNumber(number.Amount);
+        var halfWidth = number.Text.text.Length * FontSize * 0.27f;
+        number.Tag.gameObject.LocalPosition = new Vector3(halfWidth + 24, -2, 0);
+    }
+
+    private static void Pose(Number number)
+    {
+        var t = Math.Min(1, number.Age / Life);
+        number.Text.gameObject.LocalPosition = new Vector3(number.Start.X, number.Start.Y - (t * Rise), 0);
+        var alpha = number.Age >= Life ? 0 : 1 - (t * t);
+        number.Text.color = number.Text.color.WithAlpha(alpha);
+        number.Tag.color = number.Tag.color.WithAlpha(number.Boosted ? alpha : 0);
+    }
+
+    private sealed class Number(Text text, Text tag)
+    {
+        public Text Text { get; } = text;
+
+        public Text Tag { get; } = tag;
+
+        public long Amount { get; set; }
+
+        public bool Boosted { get; set; }
+
+        public float Age { get; set; } = Life;
+
+        public Vector2 Start { get; set; }
     }
 }

@@ -27,9 +27,6 @@ public sealed partial class GameManager
 
     internal event Action? BossFightStarted;
 
-    /// <summary>A boss fight ended with this score.</summary>
-    internal event Action<long>? BossFightEnded;
-
     internal void RaiseDoorBroken() => DoorBroken?.Invoke();
 
     internal void RaiseDoorGoldPaid(long gold) => DoorGoldPaid?.Invoke(gold);

@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Core;
@@ -88,6 +89,7 @@ public sealed partial class GameManager
         if (gameObject.Scene is { } scene)
         {
             DoorSmash.Game.Ui.LayoutCaptions.Write(scene, language);
+            GamesServiceLine.Write(scene, Services.Games, language);
         }
 
         foreach (var row in soldierparent.Children)

@@ -2,8 +2,8 @@ namespace DoorSmash.Game.Core;
 
 public sealed partial class GameManager
 {
-    /// <summary>Set by the layout: shows a damage number rising from the tap point.</summary>
-    internal Action<long>? DamageNumbers { get; set; }
+    /// <summary>Set by the layout: shows a damage number rising from the tap point, marked when the damage boost doubled it.</summary>
+    internal Action<long, bool>? DamageNumbers { get; set; }
 
-    internal void ShowTapDamage(long amount) => DamageNumbers?.Invoke(amount);
+    internal void ShowTapDamage(long amount, bool boosted) => DamageNumbers?.Invoke(amount, boosted);
 }

@@ -44,7 +44,7 @@ public sealed class PlayStatistics : Component
         Game.DoorBroken += () => DoorsBroken = Numbers.SaturatingAdd(DoorsBroken, 1);
         Game.DiamondsGained += amount => DiamondsEarned = Numbers.SaturatingAdd(DiamondsEarned, amount);
         Game.BossFightStarted += () => BossFights = Numbers.SaturatingAdd(BossFights, 1);
-        Game.BossFightEnded += score => BestBossScore = Math.Max(BestBossScore, score);
+        Game.BossFightEnded += (score, _) => BestBossScore = Math.Max(BestBossScore, score);
     }
 
     protected override void Update()

@@ -70,7 +70,7 @@ public sealed partial class LocalGamesService
         engine.MainThread.Post(() => FinishSignIn(false));
     }
 
-    private void SignOut()
+    public void SignOut()
     {
         screens.HideLeaderboard();
         if (Player is not { } player)

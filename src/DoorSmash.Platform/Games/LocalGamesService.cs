@@ -174,6 +174,19 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         }, () => completion(new LeaderboardScoreData(false, null)));
     }
 
+    public string? ServerAddress => null;
+
+    /// <summary>Fights are not counted here: the score of the run goes in through <see cref="ReportScore"/>.</summary>
+    public void StartBossFight(Action<string?> completion) => engine.MainThread.Post(() => completion(null));
+
+    public void ReportBossFight(BossFightResult result)
+    {
+    }
+
+    /// <summary>This machine's leaderboard has no one to ask: the rank the game read is the one it pays.</summary>
+    public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>
+        engine.MainThread.Post(() => completion(new RewardClaimAnswer(RewardClaimOutcome.Granted, rank, null, "")));
+
     /// <summary>Completes when the storage work queued so far has run and posted its completion.</summary>
     public Task WhenIdle() => worker.WhenIdle();
 

@@ -5,8 +5,9 @@ namespace DoorSmash.Platform.Storage;
 
 /// <summary>
 /// Rolling daily copies of the save in the backups folder, named save-YYYY-MM-DD.db by local date:
-/// at most one a day, the newest seven kept. A copy is written to a temporary name and renamed, so a
-/// copy under its final name is always complete.
+/// at most one a day, the newest seven kept. Which copy is newest is told by the batches each copy has
+/// taken, never by its date, so a run with the clock years ahead cannot leave a copy that outranks
+/// today's. A copy is written to a temporary name and renamed, so a copy under its final name is complete.
 /// </summary>
 internal sealed class SaveBackups(string folder, TimeProvider clock)
 {
@@ -40,8 +41,83 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
         return target;
     }
 
-    /// <summary>The copies, newest first.</summary>
-    public IReadOnlyList<string> NewestFirst()
+    public bool Any() => Names().Count > 0;
+
+    /// <summary>
+    /// The copies that open and check clean, newest first (most batches; the later name between equals).
+    /// Those that do not are added to <paramref name="unusable"/> with the reason.
+    /// </summary>
+    public List<string> NewestFirst(List<UnusableBackup> unusable)
+    {
+        var usable = new List<(string Path, long Batches)>();
+        foreach (var path in Names())
+        {
+            try
+            {
+                using var connection = new SqliteConnection(SaveSchema.ConnectionString(path, SqliteOpenMode.ReadOnly));
+                usable.Add((path, SaveSchema.Guard(() =>
+                {
+                    connection.Open();
+                    return SaveDatabase.BatchesOf(connection);
+                })));
+            }
+            catch (SaveDamagedException e)
+            {
+                unusable.Add(new UnusableBackup(path, e.Message, Damaged: true));
+            }
+            catch (SqliteException e)
+            {
+                // It cannot be opened at all (permissions, say): it may be fine, so it is left where it is.
+                unusable.Add(new UnusableBackup(path, e.Message, Damaged: false));
+            }
+        }
+
+        return [.. usable.OrderByDescending(c => c.Batches).ThenByDescending(c => c.Path, StringComparer.Ordinal).Select(c => c.Path)];
+    }
+
+    /// <summary>
+    /// Puts a copy in the save's place: written beside it under a temporary name and then moved over it,
+    /// so a disk that fills up meanwhile leaves no half-written save. Storage failures are thrown.
+    /// </summary>
+    public static void Restore(string backup, string savePath)
+    {
+        var temporary = savePath + ".restoring";
+        try
+        {
+            File.Delete(temporary);
+            using (var source = new SqliteConnection(SaveSchema.ConnectionString(backup, SqliteOpenMode.ReadOnly)))
+            using (var target = new SqliteConnection(SaveSchema.ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
+            {
+                source.Open();
+                target.Open();
+                source.BackupDatabase(target);
+            }
+
+            foreach (var journal in (string[])["-wal", "-shm", "-journal"])
+            {
+                File.Delete(savePath + journal);
+            }
+
+            File.Move(temporary, savePath, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temporary);
+            File.Delete(temporary + "-journal");
+        }
+    }
+
+    private void Prune()
+    {
+        var unusable = new List<UnusableBackup>();
+        var ordered = NewestFirst(unusable);
+        foreach (var old in ordered.Concat(unusable.Select(u => u.Path)).Skip(Kept))
+        {
+            File.Delete(old);
+        }
+    }
+
+    private List<string> Names()
     {
         if (!Directory.Exists(Folder))
         {
@@ -51,42 +127,6 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
         return [.. Directory.EnumerateFiles(Folder, Prefix + "*" + Extension)
             .Where(path => IsBackupName(Path.GetFileName(path)))
             .OrderDescending(StringComparer.Ordinal)];
-    }
-
-    /// <summary>
-    /// Copies a backup over the save path when it opens and checks clean; otherwise returns why not.
-    /// Failures to write the save itself are storage failures and are thrown.
-    /// </summary>
-    public static string? TryRestore(string backup, string savePath)
-    {
-        using var source = new SqliteConnection(SaveSchema.ConnectionString(backup, SqliteOpenMode.ReadOnly));
-        try
-        {
-            SaveSchema.Guard(() =>
-            {
-                source.Open();
-                return SaveSchema.CheckNeedsCreate(source)
-                    ? throw new SaveDamagedException("the backup is empty")
-                    : true;
-            });
-        }
-        catch (Exception e) when (e is SaveDamagedException or SqliteException)
-        {
-            return e.Message;
-        }
-
-        using var target = new SqliteConnection(SaveSchema.ConnectionString(savePath, SqliteOpenMode.ReadWriteCreate));
-        target.Open();
-        source.BackupDatabase(target);
-        return null;
-    }
-
-    private void Prune()
-    {
-        foreach (var old in NewestFirst().Skip(Kept))
-        {
-            File.Delete(old);
-        }
     }
 
     private static bool IsBackupName(string name) =>

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Storage;
@@ -5,7 +6,9 @@ namespace DoorSmash.Platform.Storage;
 /// <summary>
 /// The open save file. WAL journal with synchronous NORMAL: a commit is in the log once it returns, so
 /// a killed process keeps every committed batch, and a torn write is rolled back on the next open.
-/// Damage shows as <see cref="SaveDamagedException"/>; any other failure is a storage problem.
+/// Every row carries a checksum and every batch counts itself in the state row. Damage (a malformed
+/// file, another layout, a value that fails its checksum, a log from another save) shows as
+/// <see cref="SaveDamagedException"/>; any other failure is a storage problem.
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
@@ -13,31 +16,69 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter valueParameter;
+    private readonly SqliteParameter checksumParameter;
+    private readonly SqliteCommand countBatch;
+    private readonly long saveId;
 
-    private SaveDatabase(string path, SqliteConnection connection)
+    private SaveDatabase(string path, SqliteConnection connection, SaveContents contents)
     {
         Path = path;
         this.connection = connection;
-        upsert = SaveSchema.Command(connection, $"INSERT INTO {SaveSchema.Table} (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        saveId = contents.SaveId;
+        Batches = contents.Batches;
+        Values = contents.Values;
+        upsert = SaveSchema.Command(connection, $"INSERT INTO {SaveSchema.Table} (key, value, checksum) VALUES ($key, $value, $checksum) ON CONFLICT (key) DO UPDATE SET value = excluded.value, checksum = excluded.checksum");
         keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
         valueParameter = upsert.Parameters.Add("$value", SqliteType.Integer);
+        checksumParameter = upsert.Parameters.Add("$checksum", SqliteType.Integer);
         upsert.Prepare();
+        countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = batches + 1 WHERE slot = 1");
+        countBatch.Prepare();
     }
 
     public string Path { get; }
 
-    /// <summary>Opens the save, creating it when missing, after checking it for damage.</summary>
-    public static SaveDatabase Open(string path)
+    /// <summary>How many batches the save has taken since it was made: it only grows, whatever the clock says.</summary>
+    public long Batches { get; private set; }
+
+    /// <summary>The values read when the save was opened.</summary>
+    public List<PendingValue> Values { get; }
+
+    /// <summary>
+    /// Opens the save after checking it for damage, reading its values (rows it cannot use go to
+    /// <paramref name="problems"/>). A missing file is created when <paramref name="create"/> is set;
+    /// an empty file is never taken for a new save, since a full disk can leave one.
+    /// </summary>
+    public static SaveDatabase Open(string path, bool create, List<string> problems)
     {
+        if (!create && !File.Exists(path))
+        {
+            throw new SaveDamagedException("the save file is missing");
+        }
+
+        var existed = File.Exists(path);
+        var length = existed ? new FileInfo(path).Length : 0;
+        if (existed)
+        {
+            CheckLogBelongs(path);
+        }
+
         var connection = new SqliteConnection(SaveSchema.ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             return SaveSchema.Guard(() =>
             {
                 connection.Open();
-                if (SaveSchema.CheckNeedsCreate(connection))
+                var version = SaveSchema.Inspect(connection);
+                if (version == 0)
                 {
-                    SaveSchema.Create(connection);
+                    if (existed)
+                    {
+                        throw new SaveDamagedException($"the save holds no game ({length} bytes)");
+                    }
+
+                    SaveSchema.Create(connection, NewSaveId());
+                    version = SaveSchema.Version;
                 }
 
                 using var journal = SaveSchema.Command(connection, "PRAGMA journal_mode = WAL");
@@ -49,7 +90,13 @@ internal sealed class SaveDatabase : IDisposable
 
                 using var synchronous = SaveSchema.Command(connection, "PRAGMA synchronous = NORMAL");
                 synchronous.ExecuteNonQuery();
-                return new SaveDatabase(path, connection);
+                var contents = Read(connection, version, problems);
+                if (version == 1)
+                {
+                    contents = Upgrade(connection, contents);
+                }
+
+                return new SaveDatabase(path, connection, contents);
             });
         }
         catch
@@ -59,26 +106,41 @@ internal sealed class SaveDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads a save without writing anything beside it, for a folder that is read-only.</summary>
+    /// <summary>
+    /// Reads a save without writing anything beside it, for a folder that is read-only. A log left by a
+    /// killed game cannot be read in place there (SQLite needs its shared-memory file), so the save and its
+    /// log are read from a copy in the temporary folder: the values read are the newest the game wrote.
+    /// </summary>
     public static List<PendingValue> ReadOnlySnapshot(string path, List<string> problems)
     {
         try
         {
+            CheckLogBelongs(path);
             return ReadOnly(path, problems);
         }
         catch (SqliteException)
         {
-            // A WAL save in a read-only folder cannot get its shared-memory file; read the main file as it is.
-            var uri = "file:" + path.Replace('\\', '/').Replace("%", "%25", StringComparison.Ordinal)
-                .Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
-            return ReadOnly(uri, problems);
+            var copy = Directory.CreateTempSubdirectory("doorsmash-read-");
+            try
+            {
+                var copied = System.IO.Path.Combine(copy.FullName, "save.db");
+                File.Copy(path, copied);
+                if (File.Exists(path + "-wal"))
+                {
+                    File.Copy(path + "-wal", copied + "-wal");
+                }
+
+                CheckLogBelongs(copied);
+                return ReadOnly(copied, problems);
+            }
+            finally
+            {
+                copy.Delete(recursive: true);
+            }
         }
     }
 
-    /// <summary>Every stored value; rows of another storage class or out of range are reported and skipped.</summary>
-    public List<PendingValue> Load(List<string> problems) => SaveSchema.Guard(() => Load(connection, problems));
-
-    /// <summary>Writes the values in one transaction.</summary>
+    /// <summary>Writes the values in one transaction, which counts as one more batch.</summary>
     public void Write(IReadOnlyList<PendingValue> values)
     {
         SaveSchema.Guard(() =>
@@ -90,10 +152,14 @@ internal sealed class SaveDatabase : IDisposable
                 keyParameter.Value = value.Key;
                 valueParameter.SqliteType = value.IsText ? SqliteType.Text : SqliteType.Integer;
                 valueParameter.Value = value.IsText ? value.TextValue : value.IntValue;
+                checksumParameter.Value = SaveChecksum.Of(saveId, value.Key, value.IsText, value.IntValue, value.TextValue);
                 upsert.ExecuteNonQuery();
             }
 
+            countBatch.Transaction = transaction;
+            countBatch.ExecuteNonQuery();
             transaction.Commit();
+            Batches++;
             return true;
         });
     }
@@ -111,18 +177,47 @@ internal sealed class SaveDatabase : IDisposable
     public void Dispose()
     {
         upsert.Dispose();
+        countBatch.Dispose();
         connection.Dispose();
     }
 
-    internal static List<PendingValue> Load(SqliteConnection connection, List<string> problems)
+    /// <summary>The batch count of a save or backup opened read-only, after checking it (0 for the first layout).</summary>
+    public static long BatchesOf(SqliteConnection connection) =>
+        SaveSchema.Inspect(connection) switch
+        {
+            0 => throw new SaveDamagedException("the copy holds no game"),
+            1 => 0,
+            _ => SaveSchema.Scalar(connection, $"SELECT batches FROM {SaveSchema.StateTable}"),
+        };
+
+    /// <summary>Every stored value; rows of another storage class or out of range are reported and skipped.</summary>
+    private static SaveContents Read(SqliteConnection connection, int version, List<string> problems)
     {
         var values = new List<PendingValue>();
-        using var select = SaveSchema.Command(connection, $"SELECT key, typeof(value), value FROM {SaveSchema.Table}");
+        long saveId = 0;
+        long batches = 0;
+        if (version == SaveSchema.Version)
+        {
+            using var state = SaveSchema.Command(connection, $"SELECT save_id, batches FROM {SaveSchema.StateTable}");
+            using var stateReader = state.ExecuteReader();
+            stateReader.Read();
+            saveId = stateReader.GetInt64(0);
+            batches = stateReader.GetInt64(1);
+        }
+
+        var checksums = version == SaveSchema.Version;
+        using var select = SaveSchema.Command(connection, $"SELECT key, typeof(value), value{(checksums ? ", checksum" : "")} FROM {SaveSchema.Table}");
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            switch (reader.GetString(1))
+            var kind = reader.GetString(1);
+            if (checksums && SaveChecksum.Of(saveId, key, reader.GetValue(2)) != reader.GetInt64(3))
+            {
+                throw new SaveDamagedException($"the value of {key} fails its check");
+            }
+
+            switch (kind)
             {
                 case "text":
                     values.Add(new PendingValue(key, true, 0, reader.GetString(2)));
@@ -134,13 +229,72 @@ internal sealed class SaveDatabase : IDisposable
                     problems.Add($"{key} in the save holds {reader.GetInt64(2)}, outside the 32-bit range; it is ignored");
                     break;
                 default:
-                    problems.Add($"{key} in the save holds a {reader.GetString(1)} value, not an integer or a text; it is ignored");
+                    problems.Add($"{key} in the save holds a {kind} value, not an integer or a text; it is ignored");
                     break;
             }
         }
 
-        return values;
+        return new SaveContents(saveId, batches, values);
     }
+
+    /// <summary>Brings a save of the first layout up to date; rows it could not use are dropped with it.</summary>
+    private static SaveContents Upgrade(SqliteConnection connection, SaveContents first)
+    {
+        var saveId = NewSaveId();
+        SaveSchema.Upgrade(connection, saveId, first.Values);
+        using var checkpoint = SaveSchema.Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        checkpoint.ExecuteNonQuery();
+        return first with { SaveId = saveId };
+    }
+
+    /// <summary>
+    /// A write-ahead log copied from another save would be applied to this one as if it were its own.
+    /// The save's identity never changes once made, so the main file alone and the file with its log
+    /// must name the same save; a log that does not is refused as damage.
+    /// </summary>
+    private static void CheckLogBelongs(string path)
+    {
+        var log = path + "-wal";
+        if (!File.Exists(log) || new FileInfo(log).Length == 0)
+        {
+            return;
+        }
+
+        var alone = SaveIdOf(ImmutableUri(path));
+        if (alone is null)
+        {
+            return;
+        }
+
+        var withLog = SaveIdOf(path);
+        if (withLog != alone)
+        {
+            throw new SaveDamagedException("the write-ahead log beside the save belongs to another save");
+        }
+    }
+
+    /// <summary>The identity a save names, read-only; null when it has none yet (an empty file, the first layout).</summary>
+    private static long? SaveIdOf(string dataSource)
+    {
+        using var connection = new SqliteConnection(SaveSchema.ConnectionString(dataSource, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            using var select = SaveSchema.Command(connection, $"SELECT save_id FROM {SaveSchema.StateTable} WHERE slot = 1");
+            return select.ExecuteScalar() is long id ? id : null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB)
+        {
+            // No state table, or a file too damaged to say: the full check of the open decides.
+            return null;
+        }
+    }
+
+    private static string ImmutableUri(string path) =>
+        "file:" + path.Replace('\\', '/').Replace("%", "%25", StringComparison.Ordinal)
+            .Replace("?", "%3f", StringComparison.Ordinal).Replace("#", "%23", StringComparison.Ordinal) + "?immutable=1";
+
+    private static long NewSaveId() => BitConverter.ToInt64(RandomNumberGenerator.GetBytes(8));
 
     private static List<PendingValue> ReadOnly(string dataSource, List<string> problems)
     {
@@ -148,7 +302,12 @@ internal sealed class SaveDatabase : IDisposable
         return SaveSchema.Guard(() =>
         {
             connection.Open();
-            return SaveSchema.CheckNeedsCreate(connection) ? [] : Load(connection, problems);
+            var version = SaveSchema.Inspect(connection);
+            return version == 0
+                ? throw new SaveDamagedException("the save holds no game")
+                : Read(connection, version, problems).Values;
         });
     }
+
+    private sealed record SaveContents(long SaveId, long Batches, List<PendingValue> Values);
 }

@@ -14,6 +14,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
     private SaveDatabase? database;
     private SaveLock? saveLock;
     private bool memoryHoldsFile;
+    private bool memoryReadFromFile;
     private DateOnly? backupCheckedOn;
 
     public bool IsOpen => database is not null;
@@ -56,7 +57,11 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         }
     }
 
-    /// <summary>Gets hold of the save after a start without it; memory is the whole truth and is written whole.</summary>
+    /// <summary>
+    /// Gets hold of the save after a start without it. When memory was read from this very file, only
+    /// what changed since is written, so nothing read at start goes back over what the file holds now;
+    /// otherwise memory is the whole truth and is written whole.
+    /// </summary>
     public string? TryAttach(PreferenceMemory memory)
     {
         try
@@ -70,18 +75,25 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
                 log.LogWarning($"The save {save}, unreadable at start, was moved to {movedTo}");
             }
 
+            var sameFile = memoryReadFromFile && File.Exists(save);
+            var problems = new List<string>();
             try
             {
-                database = SaveDatabase.Open(save);
+                database = SaveDatabase.Open(save, create: true, problems);
             }
             catch (SaveDamagedException e)
             {
                 MoveDamagedAside(e.Message);
-                database = SaveDatabase.Open(save);
+                sameFile = false;
+                database = SaveDatabase.Open(save, create: true, problems);
             }
 
             memoryHoldsFile = true;
-            memory.MarkAllDirty();
+            if (!sameFile)
+            {
+                memory.MarkAllDirty();
+            }
+
             return null;
         }
         catch (SaveInUseException e)
@@ -143,27 +155,68 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         saveLock = null;
     }
 
-    /// <summary>Keeps the save's values when the folder cannot be written, so play goes on from them.</summary>
+    /// <summary>
+    /// Keeps the save's values when the folder cannot be written, so play goes on from them. A save that
+    /// is missing or cannot be read gives way to the newest good backup, written as the save once saving works.
+    /// </summary>
     private void ReadWithoutWriting(PreferenceMemory memory)
     {
         var save = folder.SaveFile;
-        if (!File.Exists(save))
+        var exists = File.Exists(save);
+        if (exists)
         {
-            memoryHoldsFile = true;
+            try
+            {
+                var problems = new List<string>();
+                memory.Load(SaveDatabase.ReadOnlySnapshot(save, problems));
+                problems.ForEach(log.LogWarning);
+                memoryHoldsFile = true;
+                memoryReadFromFile = true;
+                log.Log($"The save {save} was read; it is written again once the folder can be written");
+                return;
+            }
+            catch (Exception e) when (e is SaveDamagedException || IsStorageFailure(e))
+            {
+                log.LogError($"The save {save} cannot be read ({e.Message}); it is set aside once saving works");
+            }
+        }
+
+        memoryHoldsFile = !exists;
+        if (!exists && !backups.Any())
+        {
             return;
         }
 
+        foreach (var backup in UsableBackupsReadOnly())
+        {
+            try
+            {
+                var problems = new List<string>();
+                memory.Load(SaveDatabase.ReadOnlySnapshot(backup, problems));
+                problems.ForEach(log.LogWarning);
+                RestoredFrom = backup;
+                log.Log($"The game goes on from the backup {backup}; it becomes the save once saving works");
+                return;
+            }
+            catch (Exception e) when (e is SaveDamagedException || IsStorageFailure(e))
+            {
+                log.LogWarning($"The backup {backup} cannot be read ({e.Message})");
+            }
+        }
+
+        log.LogError("No backup of the save can be read; the game starts fresh");
+    }
+
+    private List<string> UsableBackupsReadOnly()
+    {
         try
         {
-            var problems = new List<string>();
-            memory.Load(SaveDatabase.ReadOnlySnapshot(save, problems));
-            problems.ForEach(log.LogWarning);
-            memoryHoldsFile = true;
-            log.Log($"The save {save} was read; it is written again once the folder can be written");
+            return backups.NewestFirst([]);
         }
-        catch (Exception e) when (e is SaveDamagedException || IsStorageFailure(e))
+        catch (Exception e) when (IsStorageFailure(e))
         {
-            log.LogError($"The save {save} cannot be read ({e.Message}); the game starts fresh and the file is set aside once saving works");
+            log.LogWarning($"The backups cannot be listed ({e.Message})");
+            return [];
         }
     }
 

@@ -5,48 +5,78 @@ namespace DoorSmash.Platform.Storage;
 
 /// <summary>
 /// Opening the save when it may be damaged: a damaged file is moved aside (never deleted), then the
-/// newest backup that checks clean takes its place, or a fresh save when none does.
+/// newest backup that checks clean takes its place, or a fresh save when none does. Damage is anything
+/// that keeps the save from opening whole: a malformed or foreign file, an empty one, one that cannot
+/// be read, a value that fails its check. A missing save beside kept backups is restored too: only a
+/// fresh install has neither.
 /// </summary>
 internal static class SaveRecovery
 {
     public static OpenedSave OpenOrRecover(DataFolder folder, SaveBackups backups, TimeProvider clock, DebugLog log)
     {
         var save = folder.SaveFile;
-        string movedTo;
-        try
+        string? movedTo = null;
+        if (File.Exists(save))
         {
-            return new OpenedSave(Load(save, log), null, null);
-        }
-        catch (SaveDamagedException e)
-        {
-            movedTo = MoveAside(save, "damaged", clock);
-            log.LogError($"The save {save} is damaged ({e.Message}); it was moved to {movedTo}");
-        }
-
-        foreach (var backup in backups.NewestFirst())
-        {
-            var reason = SaveBackups.TryRestore(backup, save);
-            if (reason is null)
+            try
             {
-                try
-                {
-                    var restored = Load(save, log);
-                    log.Log($"The save was restored from the backup {backup}");
-                    return new OpenedSave(restored, movedTo, backup);
-                }
-                catch (SaveDamagedException e)
-                {
-                    reason = e.Message;
-                }
+                return new OpenedSave(Load(save, create: false, log), null, null);
             }
+            catch (SaveDamagedException e)
+            {
+                movedTo = MoveAside(save, "damaged", clock);
+                log.LogError($"The save {save} is damaged ({e.Message}); it was moved to {movedTo}");
+            }
+        }
+        else if (!backups.Any())
+        {
+            return new OpenedSave(Load(save, create: true, log), null, null);
+        }
+        else
+        {
+            log.LogWarning($"The save {save} is missing while backups of it are kept");
+        }
 
-            DeleteSaveFiles(save);
-            File.Delete(backup);
-            log.LogWarning($"The backup {backup} cannot be used ({reason}); it was removed");
+        foreach (var backup in UsableBackups(backups, log))
+        {
+            SaveBackups.Restore(backup, save);
+            try
+            {
+                var restored = Load(save, create: false, log);
+                log.Log($"The save was restored from the backup {backup}");
+                return new OpenedSave(restored, movedTo, backup);
+            }
+            catch (SaveDamagedException e)
+            {
+                DeleteSaveFiles(save);
+                File.Delete(backup);
+                log.LogWarning($"The backup {backup} cannot be used ({e.Message}); it was removed");
+            }
         }
 
         log.Log($"Starting a fresh save at {save}");
-        return new OpenedSave(Load(save, log), movedTo, null);
+        return new OpenedSave(Load(save, create: true, log), movedTo, null);
+    }
+
+    /// <summary>The backups that check clean, newest first; damaged ones are removed, unopenable ones left, each logged.</summary>
+    public static List<string> UsableBackups(SaveBackups backups, DebugLog log)
+    {
+        var unusable = new List<UnusableBackup>();
+        var usable = backups.NewestFirst(unusable);
+        foreach (var bad in unusable)
+        {
+            if (bad.Damaged)
+            {
+                File.Delete(bad.Path);
+                log.LogWarning($"The backup {bad.Path} cannot be used ({bad.Reason}); it was removed");
+            }
+            else
+            {
+                log.LogWarning($"The backup {bad.Path} cannot be opened ({bad.Reason}); it is left as it is");
+            }
+        }
+
+        return usable;
     }
 
     /// <summary>Moves the save and its journal files to a name with the local time; returns the new path.</summary>
@@ -72,24 +102,32 @@ internal static class SaveRecovery
         return target;
     }
 
-    private static LoadedDatabase Load(string save, DebugLog log)
+    /// <summary>Opens the save; whatever keeps it from opening, other than storage failing, is damage.</summary>
+    private static LoadedDatabase Load(string save, bool create, DebugLog log)
     {
-        var database = SaveDatabase.Open(save);
+        try
+        {
+            if (File.Exists(save))
+            {
+                // SQLite reports an unreadable file as one it cannot open, like a folder it cannot write.
+                using var probe = new FileStream(save, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new SaveDamagedException("the save cannot be read: " + e.Message, e);
+        }
+
         try
         {
             var problems = new List<string>();
-            var values = database.Load(problems);
-            foreach (var problem in problems)
-            {
-                log.LogWarning(problem);
-            }
-
-            return new LoadedDatabase(database, values);
+            var database = SaveDatabase.Open(save, create, problems);
+            problems.ForEach(log.LogWarning);
+            return new LoadedDatabase(database, database.Values);
         }
-        catch
+        catch (Exception e) when (e is not SaveDamagedException && !SaveFile.IsStorageFailure(e))
         {
-            database.Dispose();
-            throw;
+            throw new SaveDamagedException($"the save cannot be read ({e.GetType().Name}: {e.Message})", e);
         }
     }
 

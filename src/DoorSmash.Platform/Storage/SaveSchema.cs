@@ -4,16 +4,29 @@ namespace DoorSmash.Platform.Storage;
 
 /// <summary>
 /// The layout of a save: one table of keys, each holding a 64-bit SQLite integer (a 32-bit value in
-/// practice) or a text, its storage class telling which. The application id marks the file as ours.
+/// practice) or a text, its storage class telling which, with a checksum of the row; and one row of
+/// state: the save's random identity and how many batches it has taken. The application id marks the
+/// file as ours. Saves of the first layout (no checksums, no state row) are read and brought up to date.
 /// </summary>
 internal static class SaveSchema
 {
     public const long ApplicationId = 0x446F6F72; // "Door"
-    public const int Version = 1;
+    public const int Version = 2;
     public const string Table = "preferences";
+    public const string StateTable = "save_state";
 
-    /// <summary>Checks a database for damage and shape; true when it is empty and still needs the table.</summary>
-    public static bool CheckNeedsCreate(SqliteConnection connection)
+    private const string FirstTable = $"CREATE TABLE {Table} (key TEXT NOT NULL PRIMARY KEY, value NOT NULL) WITHOUT ROWID";
+
+    // Written exactly as SQLite rewrites the first table when the checksum column is added to it, so a
+    // brought-up-to-date save and a new one have the same layout.
+    private const string PreferencesTable = $"CREATE TABLE {Table} (key TEXT NOT NULL PRIMARY KEY, value NOT NULL, checksum INTEGER NOT NULL DEFAULT 0) WITHOUT ROWID";
+    private const string StateTableSql = $"CREATE TABLE {StateTable} (slot INTEGER NOT NULL PRIMARY KEY CHECK (slot = 1), save_id INTEGER NOT NULL, batches INTEGER NOT NULL)";
+
+    /// <summary>
+    /// Checks a database for damage and for its whole layout: every table, index, view and trigger.
+    /// Returns its layout version, 0 for an empty database that still needs its tables.
+    /// </summary>
+    public static int Inspect(SqliteConnection connection)
     {
         var problems = new List<string>();
         using (var check = Command(connection, "PRAGMA integrity_check"))
@@ -21,7 +34,7 @@ internal static class SaveSchema
         {
             while (reader.Read())
             {
-                problems.Add(reader.GetString(0));
+                problems.Add(reader.IsDBNull(0) ? "(null)" : reader.GetValue(0).ToString() ?? "");
             }
         }
 
@@ -31,10 +44,10 @@ internal static class SaveSchema
         }
 
         var applicationId = Scalar(connection, "PRAGMA application_id");
-        var objects = Scalar(connection, "SELECT count(*) FROM sqlite_schema");
-        if (applicationId == 0 && objects == 0)
+        var objects = Objects(connection);
+        if (applicationId == 0 && objects.Count == 0)
         {
-            return true;
+            return 0;
         }
 
         if (applicationId != ApplicationId)
@@ -42,35 +55,81 @@ internal static class SaveSchema
             throw new SaveDamagedException("not a DoorSmash save");
         }
 
-        using var columns = Command(connection, $"SELECT name FROM pragma_table_info('{Table}') ORDER BY cid");
-        using var columnReader = columns.ExecuteReader();
-        var names = new List<string>();
-        while (columnReader.Read())
+        var version = Scalar(connection, "PRAGMA user_version");
+        string[] expected = version switch
         {
-            names.Add(columnReader.GetString(0));
+            1 => [$"table {Table} {FirstTable}"],
+            Version => [$"table {Table} {PreferencesTable}", $"table {StateTable} {StateTableSql}"],
+            _ => throw new SaveDamagedException($"the save has layout version {version}, which this game does not know"),
+        };
+
+        if (!objects.SequenceEqual(expected.Order(StringComparer.Ordinal), StringComparer.Ordinal))
+        {
+            throw new SaveDamagedException($"the save's tables are not those of a DoorSmash save ({string.Join("; ", objects.Take(4))})");
         }
 
-        if (names is not ["key", "value"])
+        if (version == Version && Scalar(connection, $"SELECT count(*) FROM {StateTable}") != 1)
         {
-            throw new SaveDamagedException($"the {Table} table is missing or has other columns");
+            throw new SaveDamagedException("the save's state row is missing");
         }
 
-        return false;
+        return (int)version;
     }
 
-    public static void Create(SqliteConnection connection)
+    /// <summary>Makes the tables of a new save with its random identity.</summary>
+    public static void Create(SqliteConnection connection, long saveId)
     {
         // No declared type on value: SQLite keeps each value's storage class as written.
         using var create = Command(
             connection,
             $"""
             BEGIN IMMEDIATE;
-            CREATE TABLE {Table} (key TEXT NOT NULL PRIMARY KEY, value NOT NULL) WITHOUT ROWID;
+            {PreferencesTable};
+            {StateTableSql};
+            INSERT INTO {StateTable} (slot, save_id, batches) VALUES (1, $id, 0);
             PRAGMA application_id = {ApplicationId};
             PRAGMA user_version = {Version};
             COMMIT;
             """);
+        create.Parameters.AddWithValue("$id", saveId);
         create.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Brings a save of the first layout up to date in one transaction: an identity, and the values read
+    /// from it written back with their checksums (rows it could not use are not kept).
+    /// </summary>
+    public static void Upgrade(SqliteConnection connection, long saveId, IReadOnlyList<PendingValue> values)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        Execute(connection, transaction, $"ALTER TABLE {Table} ADD COLUMN checksum INTEGER NOT NULL DEFAULT 0");
+        Execute(connection, transaction, StateTableSql);
+        Execute(connection, transaction, $"DELETE FROM {Table}");
+        using (var state = Command(connection, $"INSERT INTO {StateTable} (slot, save_id, batches) VALUES (1, $id, 0)"))
+        {
+            state.Transaction = transaction;
+            state.Parameters.AddWithValue("$id", saveId);
+            state.ExecuteNonQuery();
+        }
+
+        using (var insert = Command(connection, $"INSERT INTO {Table} (key, value, checksum) VALUES ($key, $value, $checksum)"))
+        {
+            insert.Transaction = transaction;
+            var key = insert.Parameters.Add("$key", SqliteType.Text);
+            var value = insert.Parameters.Add("$value", SqliteType.Integer);
+            var checksum = insert.Parameters.Add("$checksum", SqliteType.Integer);
+            foreach (var row in values)
+            {
+                key.Value = row.Key;
+                value.SqliteType = row.IsText ? SqliteType.Text : SqliteType.Integer;
+                value.Value = row.IsText ? row.TextValue : row.IntValue;
+                checksum.Value = SaveChecksum.Of(saveId, row.Key, row.IsText, row.IntValue, row.TextValue);
+                insert.ExecuteNonQuery();
+            }
+        }
+
+        Execute(connection, transaction, $"PRAGMA user_version = {Version}");
+        transaction.Commit();
     }
 
     public static SqliteCommand Command(SqliteConnection connection, string text)
@@ -106,5 +165,26 @@ internal static class SaveSchema
         {
             throw new SaveDamagedException(e.Message, e);
         }
+    }
+
+    private static List<string> Objects(SqliteConnection connection)
+    {
+        var objects = new List<string>();
+        using var select = Command(connection, "SELECT type, name, sql FROM sqlite_schema");
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            objects.Add(string.Join(' ', Enumerable.Range(0, 3).Select(i => reader.IsDBNull(i) ? "(null)" : reader.GetValue(i).ToString())));
+        }
+
+        objects.Sort(StringComparer.Ordinal);
+        return objects;
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string text)
+    {
+        using var command = Command(connection, text);
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
     }
 }

@@ -75,6 +75,9 @@ public sealed class DamagedSaveInGameTests : IDisposable
     public void RowsOfTheWrongKindAreLoggedAndReadAsDefaultsWhileEveryHealthyCurrencyStays()
     {
         Play(days: 0, doors: 2);
+
+        // Only a save of the first layout, which keeps no checksums, can hold such rows without being damaged.
+        SaveFileReader.AsFirstLayout(Folder.SaveFile);
         using (var db = SaveFileReader.Open(Folder.SaveFile, SqliteOpenMode.ReadWrite))
         {
             Execute(db, "UPDATE preferences SET value = 'lots' WHERE key = 'coin_lowBits'");

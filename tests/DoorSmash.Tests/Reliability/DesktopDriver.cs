@@ -32,7 +32,7 @@ internal sealed class DesktopDriver(VirtualScreen screen, string dataDir, Vector
     /// </summary>
     public long Click()
     {
-        screen.Client("xdotool", "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05");
+        screen.Client("xdotool", "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.2");
         return Stopwatch.GetTimestamp();
     }
 

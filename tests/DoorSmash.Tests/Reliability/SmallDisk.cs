@@ -51,6 +51,15 @@ internal sealed class SmallDisk : IDisposable
         }
     }
 
+    /// <summary>Mounts the disk read-only (true) or writable again (false), as a write-protected card would be.</summary>
+    public void SetReadOnly(bool readOnly)
+    {
+        if (Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path) is { } failure)
+        {
+            throw new InvalidOperationException(failure);
+        }
+    }
+
     /// <summary>Removes the filler, so the disk has room again.</summary>
     public void MakeRoom() => File.Delete(Filler);
 

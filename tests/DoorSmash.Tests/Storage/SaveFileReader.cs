@@ -33,6 +33,15 @@ internal static class SaveFileReader
         return values;
     }
 
+    /// <summary>Turns a save into one of the first layout, as older builds wrote it: no checksums, no state row.</summary>
+    public static void AsFirstLayout(string path)
+    {
+        using var connection = Open(path, SqliteOpenMode.ReadWrite);
+        using var command = connection.CreateCommand();
+        command.CommandText = "ALTER TABLE preferences DROP COLUMN checksum; DROP TABLE save_state; PRAGMA user_version = 1";
+        command.ExecuteNonQuery();
+    }
+
     public static string IntegrityCheck(string path)
     {
         using var connection = Open(path, SqliteOpenMode.ReadOnly);

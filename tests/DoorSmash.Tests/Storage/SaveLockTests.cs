@@ -46,6 +46,42 @@ public sealed class SaveLockTests : IDisposable
     }
 
     [Fact]
+    public void TheLockHoldsWhenTheRuntimeIsToldNotToLockFiles()
+    {
+        // The runtime skips its own advisory locks under this variable; the save takes its lock from the OS itself.
+        var unlocked = new Dictionary<string, string> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
+        using (var holder = StoreProbe.Start("hold", Folder.Path, unlocked))
+        {
+            Assert.Equal("ready", holder.NextLine(ProbeTimeout));
+            Assert.Throws<SaveInUseException>(() => new SqlitePreferenceStore(Folder, log));
+            holder.CloseInput();
+            Assert.Equal(0, holder.WaitForExit(ProbeTimeout));
+        }
+
+        using var store = new SqlitePreferenceStore(Folder, log);
+        using var second = StoreProbe.Start("hold", Folder.Path, unlocked);
+        Assert.Equal(3, second.WaitForExit(ProbeTimeout));
+    }
+
+    [Fact]
+    public void ALockFileThatIsASymbolicLinkIsNotFollowed()
+    {
+        Directory.CreateDirectory(Folder.Path);
+        Directory.CreateDirectory(temp.Combine("outside"));
+        var outside = temp.Combine("outside", "planted.lock");
+        File.CreateSymbolicLink(Folder.LockFile, outside);
+
+        using (var store = new SqlitePreferenceStore(Folder, log))
+        {
+            Assert.Contains("symbolic link", store.SaveProblem, StringComparison.Ordinal);
+            store.SetInt("coin_lowBits", 5);
+            Assert.Equal(5, store.GetInt("coin_lowBits"));
+        }
+
+        Assert.False(File.Exists(outside));
+    }
+
+    [Fact]
     public void ASecondStoreInTheSameProcessIsRefusedAndTheFirstKeepsSaving()
     {
         using var first = new SqlitePreferenceStore(Folder, log);

@@ -165,6 +165,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetInt("good", 1);
         }
 
+        // Only a save of the first layout, which keeps no checksums, can hold such rows without being damaged.
+        SaveFileReader.AsFirstLayout(Folder.SaveFile);
         using (var connection = SaveFileReader.Open(Folder.SaveFile, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite))
         using (var insert = connection.CreateCommand())
         {

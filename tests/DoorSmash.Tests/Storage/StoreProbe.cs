@@ -41,7 +41,7 @@ internal sealed class StoreProbe : IDisposable
 
     public string Errors => string.Join(Environment.NewLine, errors);
 
-    public static StoreProbe Start(string mode, string folder)
+    public static StoreProbe Start(string mode, string folder, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost(), [ProbeDll.Value, mode, folder])
         {
@@ -50,6 +50,11 @@ internal sealed class StoreProbe : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         return new StoreProbe(Process.Start(start)!);
     }
 

@@ -29,7 +29,7 @@ public sealed class DesktopWindowTests : IDisposable
         var window = FindWindow(screen);
         var door = DoorOnWindow(screen, window);
         // A press and release within one frame are never seen: hold the button a little.
-        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         game.WaitForLine("door tapped 1");
 
         // Esc belongs to the game (it closes panels); the steps below would fail if it had quit.

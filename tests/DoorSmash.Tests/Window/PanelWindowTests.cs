@@ -96,7 +96,7 @@ public sealed class PanelWindowTests : IDisposable
     private static void Click(VirtualScreen screen, string window, WindowGeometry geometry, Vector2 logical)
     {
         var p = Letterbox.Fit(geometry.Width, geometry.Height).ToWindow(logical);
-        screen.Client("xdotool", "mousemove", "--window", window, Whole(p.X), Whole(p.Y), "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05");
+        screen.Client("xdotool", "mousemove", "--window", window, Whole(p.X), Whole(p.Y), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.2");
     }
 
     /// <summary>Grabs the window until the panel's area has stopped moving and shows what is wanted; returns the last grab.</summary>

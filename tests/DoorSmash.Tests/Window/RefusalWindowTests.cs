@@ -10,7 +10,7 @@ public sealed partial class RefusalWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void A_second_copy_shows_its_reason_in_a_window_closes_on_OK_and_leaves_the_running_copys_log_whole()
+    public void ASecondCopyShowsItsReasonInAWindowClosesOnOKAndLeavesTheRunningCopysLogWhole()
     {
         using var screen = VirtualScreen.Start();
         using var first = new GameProcess(screen.Display, dataDir);
@@ -26,7 +26,7 @@ public sealed partial class RefusalWindowTests : IDisposable
         Assert.False(second.HasExited);
 
         // OK sits in the middle near the bottom; a press and a release a little apart, as a hand makes them.
-        screen.Client("xdotool", "mousemove", "--window", window, "240", "207", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, "240", "207", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         Assert.Equal(3, second.WaitForExit());
         Assert.Single(Reasons().Matches(second.Output + "\n" + second.Errors));
         Assert.Contains("refusal window closed", second.Output);

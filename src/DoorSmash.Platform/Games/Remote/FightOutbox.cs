@@ -1,0 +1,185 @@
+using System.Globalization;
+using DoorSmash.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace DoorSmash.Platform.Games.Remote;
+
+/// <summary>
+/// online-outbox.db in the data folder: the fight results not yet delivered to the leaderboard service.
+/// A result is written before anyone tries to send it and removed only once the service has answered it, so
+/// it survives restarts and kills; the service counts a fight once however often it is posted. Every value
+/// reaches SQL as a parameter. Safe to use from several threads.
+/// </summary>
+public sealed class FightOutbox : IDisposable
+{
+    public const string FileName = "online-outbox.db";
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS results (
+            fight_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL,
+            taps INTEGER NOT NULL,
+            punch_level INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            attempts INTEGER NOT NULL,
+            due_ms INTEGER NOT NULL);
+        PRAGMA user_version = 1;
+        """;
+
+    private readonly Lock gate = new();
+    private readonly SqliteConnection? connection;
+    private readonly DebugLog log;
+
+    public FightOutbox(string dataFolder, DebugLog log, TimeProvider? time = null)
+    {
+        this.log = log;
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            try
+            {
+                connection = Open(Path);
+            }
+            catch (Exception e) when (IsDamage(e) && File.Exists(Path))
+            {
+                var aside = Path + ".damaged-" + (time ?? TimeProvider.System).GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+                SqliteConnection.ClearAllPools();
+                File.Move(Path, aside, overwrite: true);
+                log.LogError("online: the outbox " + Path + " is damaged (" + e.Message + "); kept as " + aside + ", starting a new one");
+                connection = Open(Path);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
+            connection = null;
+        }
+    }
+
+    public string Path { get; }
+
+    public bool IsOpen => connection is not null;
+
+    /// <summary>Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as it was.</summary>
+    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, c =>
+    {
+        using var cmd = Command(c, "INSERT OR IGNORE INTO results (fight_id, player_id, taps, punch_level, score, attempts, due_ms) VALUES ($f, $p, $t, $l, $s, $a, $d)");
+        cmd.Parameters.AddWithValue("$f", result.FightId);
+        cmd.Parameters.AddWithValue("$p", result.PlayerId);
+        cmd.Parameters.AddWithValue("$t", result.Taps);
+        cmd.Parameters.AddWithValue("$l", result.PunchLevel);
+        cmd.Parameters.AddWithValue("$s", result.Score);
+        cmd.Parameters.AddWithValue("$a", result.Attempts);
+        cmd.Parameters.AddWithValue("$d", result.Due.ToUnixTimeMilliseconds());
+        cmd.ExecuteNonQuery();
+        return true;
+    }, false);
+
+    /// <summary>The result due soonest, or null when the outbox is empty.</summary>
+    public QueuedResult? Next() => Run("read the outbox", c =>
+    {
+        using var cmd = Command(c, "SELECT fight_id, player_id, taps, punch_level, score, attempts, due_ms FROM results ORDER BY due_ms, fight_id LIMIT 1");
+        using var r = cmd.ExecuteReader();
+        return r.Read()
+            ? new QueuedResult(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt32(3), r.GetInt64(4), r.GetInt32(5), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(6)))
+            : null;
+    }, null);
+
+    public int Count() => Run("count the outbox", c =>
+    {
+        using var cmd = Command(c, "SELECT COUNT(*) FROM results");
+        return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }, 0);
+
+    public void Remove(string fightId) => Run("remove fight " + fightId, c =>
+    {
+        using var cmd = Command(c, "DELETE FROM results WHERE fight_id = $f");
+        cmd.Parameters.AddWithValue("$f", fightId);
+        cmd.ExecuteNonQuery();
+        return true;
+    }, false);
+
+    public void Postpone(string fightId, int attempts, DateTimeOffset due) => Run("postpone fight " + fightId, c =>
+    {
+        using var cmd = Command(c, "UPDATE results SET attempts = $a, due_ms = $d WHERE fight_id = $f");
+        cmd.Parameters.AddWithValue("$f", fightId);
+        cmd.Parameters.AddWithValue("$a", attempts);
+        cmd.Parameters.AddWithValue("$d", due.ToUnixTimeMilliseconds());
+        cmd.ExecuteNonQuery();
+        return true;
+    }, false);
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            connection?.Dispose();
+        }
+    }
+
+    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed)
+    {
+        if (connection is null)
+        {
+            return failed;
+        }
+
+        lock (gate)
+        {
+            try
+            {
+                return work(connection);
+            }
+            catch (SqliteException e)
+            {
+                log.LogError("online: cannot " + what + " in " + Path + " (" + e.Message + ")");
+                return failed;
+            }
+        }
+    }
+
+    private static SqliteConnection Open(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        try
+        {
+            connection.Open();
+            using (var check = Command(connection, "PRAGMA quick_check"))
+            {
+                var result = check.ExecuteScalar() as string;
+                if (!string.Equals(result, "ok", StringComparison.Ordinal))
+                {
+                    throw new InvalidDataException("the file fails its check: " + result);
+                }
+            }
+
+            using (var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;"))
+            {
+                setup.ExecuteNonQuery();
+            }
+
+            using (var create = Command(connection, Schema))
+            {
+                create.ExecuteNonQuery();
+            }
+
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteCommand Command(SqliteConnection c, string sql)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
+}

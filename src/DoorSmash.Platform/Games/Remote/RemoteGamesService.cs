@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using DoorSmash.Engine;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.Services;
+
+namespace DoorSmash.Platform.Games.Remote;
+
+/// <summary>
+/// The games service on the shared leaderboard service: the player is a key pair kept in the data folder,
+/// fights are started and counted by the service, results go through the outbox, ranks and reward claims are
+/// the service's. Requests run in the background; every completion is posted to the engine's main thread.
+/// Offline, the game plays on: sign-in with a kept key needs no network, and every failed request answers
+/// as "nothing" (no fight id, no rank entry, no grant).
+/// </summary>
+public sealed partial class RemoteGamesService : IGamesService, IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly DebugLog log;
+    private readonly TimeProvider time;
+    private readonly GamesApi api;
+    private readonly PlayerKeyFile keyFile;
+    private readonly SessionTokens tokens;
+    private readonly FightOutbox outbox;
+    private readonly OutboxCourier courier;
+    private readonly CancellationTokenSource stop = new();
+    private readonly OnlineScreens screens;
+    private PlayerKey? player;
+    private int requestsInFlight;
+    private bool initialized;
+    private bool disposed;
+
+    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null)
+    {
+        this.engine = engine;
+        this.log = log;
+        this.time = time ?? TimeProvider.System;
+        api = new GamesApi(server);
+        keyFile = new PlayerKeyFile(dataFolder, log, this.time);
+        tokens = new SessionTokens(api, this.time);
+        outbox = new FightOutbox(dataFolder, log, this.time);
+        courier = new OutboxCourier(outbox, api, tokens, () => Volatile.Read(ref player), log, this.time);
+        screens = new OnlineScreens(engine, this);
+    }
+
+    public bool DebugLogEnabled { get; set; }
+
+    /// <summary>Signed in: a registered player whose key is kept and who has not signed out. Main thread.</summary>
+    public bool IsAuthenticated { get; private set; }
+
+    public string? ServerAddress => api.BaseAddress.ToString().TrimEnd('/');
+
+    /// <summary>The signed-in player's name, or null.</summary>
+    public string? PlayerName => IsAuthenticated ? player?.Name : null;
+
+    public string? PlayerId => IsAuthenticated ? player?.PlayerId : null;
+
+    /// <summary>Results not yet delivered.</summary>
+    public int QueuedResults => outbox.Count();
+
+    /// <summary>True while a request or a delivery is on its way.</summary>
+    public bool Busy => Volatile.Read(ref requestsInFlight) > 0 || courier.Sending;
+
+    /// <summary>Reads the kept player and starts the courier.</summary>
+    public void Initialize()
+    {
+        if (initialized)
+        {
+            return;
+        }
+
+        initialized = true;
+        Volatile.Write(ref player, keyFile.Load());
+        courier.Start();
+    }
+
+    public void Activate() => Debug("active on " + ServerAddress);
+
+    public void ShowLeaderboardUI()
+    {
+        if (!IsAuthenticated || player is not { PlayerId: { } } key)
+        {
+            log.Log("online: the leaderboard needs a signed-in player");
+            return;
+        }
+
+        if (!screens.ShowBoard(key.Name))
+        {
+            log.LogError("online: no scene to show the leaderboard in");
+            return;
+        }
+
+        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), screens.FillBoard, OnlineBoard.Unreachable("the request failed"));
+    }
+
+    /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
+    {
+        Debug("score " + score.ToString(CultureInfo.InvariantCulture) + " stays on this machine: the service sums the fights it counted");
+        engine.MainThread.Post(() => completion(false));
+    }
+
+    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    {
+        var none = new LeaderboardScoreData(false, null);
+        if (!IsAuthenticated || player is not { PlayerId: { } } key || timeSpan == LeaderboardTimeSpan.Daily)
+        {
+            engine.MainThread.Post(() => completion(none));
+            return;
+        }
+
+        var board = timeSpan == LeaderboardTimeSpan.Weekly ? "weekly" : "alltime";
+        Request("rank", async cancel =>
+        {
+            var answer = await Authorized(key, "/v1/boards/" + board + "/me?around=0", null, cancel).ConfigureAwait(false);
+            if (!answer.Ok)
+            {
+                log.Log("online: the " + board + " rank is unavailable (" + answer.Reason + ")");
+                return none;
+            }
+
+            return BoardRow.From(answer.Body.Member("entry")) is { } own && own.PlayerId == key.PlayerId
+                ? new LeaderboardScoreData(true, new LeaderboardEntry(own.PlayerId, own.Score, own.Rank))
+                : new LeaderboardScoreData(true, null);
+        }, data =>
+        {
+            Debug(board + " rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
+            completion(data);
+        }, none);
+    }
+
+    public void StartBossFight(Action<string?> completion)
+    {
+        if (!IsAuthenticated || player is not { PlayerId: { } } key)
+        {
+            engine.MainThread.Post(() => completion(null));
+            return;
+        }
+
+        Request("fight start", async cancel =>
+        {
+            var answer = await Authorized(key, "/v1/fights", new JsonObject(), cancel).ConfigureAwait(false);
+            if (answer.Ok && PlayerNames.TryFightId(answer.Body.Text("fightId"), out var id))
+            {
+                log.Log("online: the service started fight " + id);
+                return id;
+            }
+
+            log.Log("online: the service did not start the fight (" + answer.Reason + "); it is played on this machine only");
+            return null;
+        }, completion, null);
+    }
+
+    public void ReportBossFight(BossFightResult result)
+    {
+        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
+        {
+            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start stays on this machine");
+            return;
+        }
+
+        if (player is not { PlayerId: { } playerId })
+        {
+            log.Log("online: the result of fight " + fightId + " has no player to go to; it stays on this machine");
+            return;
+        }
+
+        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow());
+        if (outbox.Add(queued))
+        {
+            log.Log("online: the result of fight " + fightId + " is queued for delivery");
+            courier.Wake();
+        }
+    }
+
+    public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)
+    {
+        var failed = new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "not signed in");
+        if (!IsAuthenticated || player is not { PlayerId: { } } key || !Guid.TryParseExact(claimId, "D", out _))
+        {
+            engine.MainThread.Post(() => completion(failed));
+            return;
+        }
+
+        Request("reward claim", async cancel =>
+        {
+            var answer = await Authorized(key, "/v1/rewards/claim", new JsonObject { ["claimId"] = claimId }, cancel).ConfigureAwait(false);
+            return RewardAnswer.Read(answer);
+        }, completion, failed with { Reason = "the request failed" });
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        stop.Cancel();
+        courier.Dispose();
+        api.Dispose();
+        outbox.Dispose();
+    }
+
+    /// <summary>An authenticated call; a refused token is forgotten and asked for once more.</summary>
+    private async Task<ApiAnswer> Authorized(PlayerKey key, string path, JsonObject? body, CancellationToken cancel)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var (token, problem) = await tokens.GetAsync(key, cancel).ConfigureAwait(false);
+            if (token is null)
+            {
+                return ApiAnswer.Unreached(problem);
+            }
+
+            var answer = body is null
+                ? await api.GetAsync(path, token, cancel).ConfigureAwait(false)
+                : await api.PostAsync(path, body, token, cancel).ConfigureAwait(false);
+            if (answer.Status != 401 || attempt > 0)
+            {
+                return answer;
+            }
+
+            tokens.Forget();
+        }
+    }
+
+    /// <summary>Runs the work in the background and posts its result (or the fallback, when it throws) to the main thread.</summary>
+    private void Request<T>(string what, Func<CancellationToken, Task<T>> work, Action<T> done, T fallback = default!)
+    {
+        Interlocked.Increment(ref requestsInFlight);
+        _ = Task.Run(async () =>
+        {
+            T result;
+            try
+            {
+                result = await work(stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.LogError("online: " + what + " failed (" + e.Message + ")");
+                result = fallback;
+            }
+
+            engine.MainThread.Post(() =>
+            {
+                Interlocked.Decrement(ref requestsInFlight);
+                if (!disposed)
+                {
+                    done(result);
+                }
+            });
+        });
+    }
+
+    private void Debug(string line)
+    {
+        if (DebugLogEnabled)
+        {
+            log.Log("online: " + line);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Text.Json.Nodes;
+
+namespace DoorSmash.Platform.Games.Remote;
+
+/// <summary>
+/// The short-lived token of the signed-in player: the service's nonce signed with the player's key, asked
+/// for when there is none or it is about to run out, and forgotten when the service no longer takes it.
+/// </summary>
+internal sealed class SessionTokens(GamesApi api, TimeProvider time)
+{
+    private static readonly TimeSpan Margin = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan Longest = TimeSpan.FromMinutes(15);
+
+    private readonly SemaphoreSlim gate = new(1, 1);
+    private (string PlayerId, string Token, DateTimeOffset Until)? current;
+
+    /// <summary>A token for the player, or null and the reason.</summary>
+    public async Task<(string? Token, string Problem)> GetAsync(PlayerKey player, CancellationToken cancel)
+    {
+        if (player.PlayerId is not { } playerId)
+        {
+            return (null, "the player is not registered");
+        }
+
+        await gate.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            var now = time.GetUtcNow();
+            if (current is { } c && c.PlayerId == playerId && c.Until > now)
+            {
+                return (c.Token, "");
+            }
+
+            var challenge = await api.PostAsync("/v1/auth/challenge", new JsonObject { ["playerId"] = playerId }, null, cancel).ConfigureAwait(false);
+            if (!challenge.Ok || challenge.Body.Text("nonce") is not { Length: > 0 and <= 512 } nonce)
+            {
+                return (null, "sign-in challenge: " + challenge.Reason);
+            }
+
+            var answer = await api.PostAsync(
+                "/v1/auth/token",
+                new JsonObject { ["playerId"] = playerId, ["nonce"] = nonce, ["signature"] = player.SignChallenge(playerId, nonce) },
+                null,
+                cancel).ConfigureAwait(false);
+            if (!answer.Ok || answer.Body.Text("token") is not { Length: > 0 and <= 4096 } token)
+            {
+                return (null, "sign-in: " + answer.Reason);
+            }
+
+            var lives = answer.Body.Time("expiresAt") is { } until && until - now < Longest ? until - now : Longest;
+            current = (playerId, token, now + lives - Margin);
+            return (token, "");
+        }
+        finally
+        {
+            gate.Release();
+        }
+    }
+
+    public void Forget() => current = null;
+}
