@@ -51,11 +51,11 @@ public sealed partial class GameManager
 
         Engine.StartTask(bossCountDownCounter(), this);
 
-        bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
+        bossTimeStamp = Moments.After(Now, TimeSpan.FromSeconds(BossCooldownSeconds));
 
         // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
         WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
-        bossRemaining = bossTimeStamp - Now;
+        bossRemaining = Moments.Between(Now, bossTimeStamp);
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;
         SetAlpha(CountdownOf(bossButton), 1);
