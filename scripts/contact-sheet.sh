@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays the desktop game under a virtual screen and takes the screenshots of docs/screenshots:
 # the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
-# a running boost and the video overlay, then puts them together on one contact sheet.
+# a running boost and the video overlay, and the extras of a game some way in (soldiers at work, badges, bulk
+# buying, statistics, keys) in both languages, then puts them together on one contact sheet.
 # Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -19,9 +20,9 @@ work=$(mktemp -d)
 trap 'kill $xvfb 2>/dev/null || true; pkill -f "$work" 2>/dev/null || true; rm -rf "$work"' EXIT
 sleep 1
 
-# Starts the game on a fresh save in the given language and waits for its window.
+# Starts the game on a fresh save (or, with "keep", the save made by seed) in the given language and waits for its window.
 start() {
-  rm -rf "$work/data"
+  [[ "${2:-}" == keep ]] || rm -rf "$work/data"
   LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 120 >"$work/log" 2>&1 &
   for _ in $(seq 1 80); do
     sleep 0.25
@@ -73,9 +74,56 @@ shot main-tr
 panel 225 missions-tr
 stop
 
+# A game some way in (language 0 Turkish, 1 English): soldiers at work under the door, the badges, the farming
+# hint, bulk buying at x100, the statistics page and the keys in the help.
+dotnet build -c Release "$root/src/DoorSmash.Sim" -v quiet -nologo >/dev/null
+sim="$root/src/DoorSmash.Sim/bin/Release/net10.0/DoorSmash.Sim"
+seed() {
+  rm -rf "$work/data"
+  "$sim" - --data-dir "$work/data" >/dev/null <<SCRIPT
+set pref:ilkGiris 0
+set pref:SoldierLevels ints:25,10,5,3,0,1,0,0,1,0,0,0,0,0,0,0,0,0,0,0,3,0,2,0,0
+set pref:coin long:250000
+set pref:ruby long:300
+set pref:diamond long:800
+set pref:level long:30
+set pref:MaxLevel long:30
+set pref:TotalClicks 600
+set pref:statPlaySeconds long:5400
+set pref:language $1
+launch
+frames 10
+quit
+SCRIPT
+}
+wheel() { xdotool mousemove $((X + 270)) $((Y + 480)); for _ in $(seq 1 "$1"); do xdotool click 5; sleep 0.05; done; sleep 0.5; }
+extras() {
+  seed "$2"
+  start "$1" keep
+  sleep 2
+  click 270 581
+  sleep 4
+  shot "extras-main-$3"
+  click 45 852; sleep 0.8
+  click 315 224; sleep 0.4         # x100
+  shot "extras-shop-$3"
+  click 45 852; sleep 0.5
+  click 315 852; sleep 0.8         # help, then its statistics button
+  click 100 172; sleep 0.8
+  shot "extras-statistics-$3"
+  click 496 172; sleep 0.6
+  wheel 30
+  shot "extras-keys-$3"
+  stop
+}
+extras en_US.UTF-8 1 en
+extras tr_TR.UTF-8 0 tr
+
 montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/door-break.png \
   "$out"/soldiers.png "$out"/damage.png "$out"/missions.png "$out"/missions-tr.png \
   "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
   "$out"/boost-running.png "$out"/video-overlay.png \
-  -tile 7x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+  "$out"/extras-main-en.png "$out"/extras-main-tr.png "$out"/extras-shop-en.png "$out"/extras-shop-tr.png \
+  "$out"/extras-statistics-en.png "$out"/extras-statistics-tr.png "$out"/extras-keys-en.png "$out"/extras-keys-tr.png \
+  -tile 8x3 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
 echo "contact sheet: $out/contact-sheet.png"
