@@ -35,10 +35,11 @@ public static class HudExtrasLayout
         var gold = Rate(progress, "goldPerMinute", 95, "icon_coin");
         progress.AddComponent(new ProgressDisplay { Game = gm, Root = progress, DamagePerSecond = dps, GoldPerMinute = gold, Portraits = portraits });
 
-        var hint = Picture(ui, "farmingHint", 426, 160, 214, 46, null, Plate.WithAlpha(0));
+        // Right under the toggle, its lock icon below the toggle's own: two lines in either language.
+        var hint = Picture(ui, "farmingHint", 406, 160, 254, 46, null, Plate.WithAlpha(0));
         hint.Roundness = 0.4f;
-        Picture(hint.gameObject, "farmingHintIcon", 84, -12, 22, 22, "icon_lock", Color.White.WithAlpha(0));
-        var text = Label(hint.gameObject, "farmingHintText", -14, 0, 176, 42, "", 14, Gold.WithAlpha(0), TextAlign.Right);
+        Picture(hint.gameObject, "farmingHintIcon", 104, -12, 22, 22, "icon_lock", Color.White.WithAlpha(0));
+        var text = Label(hint.gameObject, "farmingHintText", -14, 0, 214, 42, "", 14, Gold.WithAlpha(0), TextAlign.Right);
         text.Wrap = true;
         gm.localizedTexts.Add(text, "hint.farm");
 

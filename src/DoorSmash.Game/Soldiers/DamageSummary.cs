@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Settings;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Soldiers;
@@ -39,6 +40,7 @@ public sealed class DamageSummary
     {
         var language = gm.language;
         var book = PhraseBook.Current;
+        var n = gm.NumberTexts;
         var boost = gm.damagex ? 2f : 1f;
         var flat = 0f;
         var factor = 1f;
@@ -60,12 +62,12 @@ public sealed class DamageSummary
             Labels[i].text = book.Get(Captions[i], language);
         }
 
-        Values[0].text = Amount(gm.doorDamage * boost, language);
-        Values[1].text = Amount(gm.autoDoorDamage * boost, language);
-        Values[2].text = Amount(gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), language);
-        Values[3].text = AbbrevationUtility.AbbreviateNumber(gm.punchDamage);
-        Values[4].text = Amount(flat, language);
-        Values[5].text = Factor(factor, language);
+        Values[0].text = Amount(n, gm.doorDamage * boost, language);
+        Values[1].text = Amount(n, gm.autoDoorDamage * boost, language);
+        Values[2].text = Amount(n, gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), language);
+        Values[3].text = n.Short(gm.punchDamage);
+        Values[4].text = Amount(n, flat, language);
+        Values[5].text = Factor(n, factor, language);
         Values[6].text = book.Get(gm.damagex ? "damage.on" : "damage.off", language);
 
         SpecialTitle.text = book.Get("damage.specialTitle", language);
@@ -78,18 +80,18 @@ public sealed class DamageSummary
                 + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : ""));
             SpecialLabels[s].text = SoldierRoster.Names[i] + "  " + levelText;
             var perLevel = book.Format("damage.each", language, "x" + SoldierRoster.SpecialFactors[s].ToString("0.00", CultureInfo.InvariantCulture));
-            SpecialValues[s].text = Factor(SoldierRoster.SpecialFactor(i, level), language)
+            SpecialValues[s].text = Factor(n, SoldierRoster.SpecialFactor(i, level), language)
                 + (SoldierRoster.IsFull(i, level) ? "  " + SoldierRoster.Full : "  (" + perLevel + ")");
         }
     }
 
     /// <summary>A damage as a short count; past the float range it is infinite, which no count shows.</summary>
-    private static string Amount(float damage, int language) =>
-        float.IsPositiveInfinity(damage) ? Infinite(language) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(damage));
+    private static string Amount(NumberFormat n, float damage, int language) =>
+        float.IsPositiveInfinity(damage) ? Infinite(language) : n.Short(Numbers.TruncateToLong(damage));
 
-    private static string Factor(float f, int language) =>
+    private static string Factor(NumberFormat n, float f, int language) =>
         float.IsPositiveInfinity(f) ? Infinite(language)
-            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(f)));
+            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : n.Short(Numbers.TruncateToLong(f)));
 
     private static string Infinite(int language) => PhraseBook.Current.Get("damage.infinite", language);
 }

@@ -77,8 +77,9 @@ public sealed class ProgressDisplay : Component
     private void Refresh()
     {
         var language = Game.language;
-        DamagePerSecond.text = PhraseBook.Current.Format("progress.dps", language, AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(Game.SoldierDamagePerSecond)));
-        GoldPerMinute.text = PhraseBook.Current.Format("progress.gold", language, AbbrevationUtility.GoldText(GoldPerMinuteNow));
+        var numbers = Game.NumberTexts;
+        DamagePerSecond.text = PhraseBook.Current.Format("progress.dps", language, numbers.Short(Numbers.TruncateToLong(Game.SoldierDamagePerSecond)));
+        GoldPerMinute.text = PhraseBook.Current.Format("progress.gold", language, numbers.Gold(GoldPerMinuteNow));
 
         atWork.Clear();
         for (var i = 1; i < SoldierRoster.GoldSoldiers && i < Game.Soldierlevels.Length; i++)
