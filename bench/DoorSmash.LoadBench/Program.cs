@@ -42,7 +42,7 @@ Console.WriteLine($"rank index rebuilt from PostgreSQL in {rebuilding.Elapsed.To
 var signer = new TokenSigner(service.TokenKey);
 var expiry = now.AddHours(2);
 var random = new Random(7);
-var readers = Enumerable.Range(0, 50_000).Select(_ => "Bearer " + signer.Issue(players[random.Next(players.Length)], expiry)).ToArray();
+var readers = Enumerable.Range(0, settings.SignedInReaders).Select(_ => "Bearer " + signer.Issue(players[random.Next(players.Length)], expiry)).ToArray();
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Concurrency, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
 {
     BaseAddress = service.BaseAddress,

@@ -32,9 +32,9 @@ public sealed partial class GameManager
 
         RefreshMissionTexts();
         damageSummary?.Refresh(this);
-        if (isBoss && bossDoor.ChildCount > 0)
+        if (isBoss)
         {
-            bossDoor.GetChild(0).GetComponent<kapiShooter>()?.WriteBossScoreText();
+            new DoorRoot(bossDoor).Body?.WriteBossScoreText();
         }
     }
 }

@@ -70,4 +70,21 @@ public class WorldTimeInGameTests
         rig.BreakDoor();
         Assert.True(rig.Game.coin > 0);
     }
+
+    [Fact]
+    public async Task AnAnswerIsLoggedEscapedAndCutSoItCannotForgeALine()
+    {
+        var body = "{\"datetime\":\"soon\"}\n[forged] error: every coin is lost\u001b[31m\0" + new string('x', 5000);
+        await using var server = new TestHttpServer(TestHttpServer.Answer(200, "OK", body));
+        using var client = new WorldTimeClient();
+        var rig = Launch(server, client);
+
+        await StepUntilLogged(rig, l => l.StartsWith("{\"datetime\":\"soon\"}", StringComparison.Ordinal));
+
+        var line = Assert.Single(rig.Log.Lines, l => l.StartsWith("{\"datetime\"", StringComparison.Ordinal));
+        Assert.StartsWith("{\"datetime\":\"soon\"}\\n[forged] error: every coin is lost\\u001b[31m\\u0000xxx", line, StringComparison.Ordinal);
+        Assert.EndsWith(" more characters)", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 1100, $"{line.Length} characters");
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Any(char.IsControl) || l.StartsWith("[forged]", StringComparison.Ordinal));
+    }
 }
