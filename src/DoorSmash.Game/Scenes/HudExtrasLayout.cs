@@ -39,7 +39,7 @@ public static class HudExtrasLayout
         var hint = Picture(ui, "farmingHint", 406, 160, 254, 46, null, Plate.WithAlpha(0));
         hint.Roundness = 0.4f;
         Picture(hint.gameObject, "farmingHintIcon", 104, -12, 22, 22, "icon_lock", Color.White.WithAlpha(0));
-        var text = Label(hint.gameObject, "farmingHintText", -14, 0, 214, 42, "", 14, Gold.WithAlpha(0), TextAlign.Right);
+        var text = Label(hint.gameObject, "farmingHintText", -20, 0, 200, 42, "", 14, Gold.WithAlpha(0), TextAlign.Right);
         text.Wrap = true;
         gm.localizedTexts.Add(text, "hint.farm");
 
