@@ -25,6 +25,7 @@ public sealed class SettingsExtras : Component
     private readonly Dictionary<Text, float> laidOutSizes = new(ReferenceEqualityComparer.Instance);
     private int writtenLanguage = -1;
     private int sizedComponents;
+    private bool codeFieldHadFocus;
 
     public required GameManager Game { get; init; }
 
@@ -70,10 +71,18 @@ public sealed class SettingsExtras : Component
             writtenLanguage = Game.language;
             WriteTexts();
         }
+
+        // Letters reach the field only while it holds the keyboard; one more look after it lets go.
+        if (Texts.CodeField.HasFocus || codeFieldHadFocus)
+        {
+            codeFieldHadFocus = Texts.CodeField.HasFocus;
+            Texts.ShowCode();
+        }
     }
 
     public void BtnExtras()
     {
+        Texts.CodeField.Blur();
         PanelSwipe.Invert(Panel);
         Game.PlaySfx(Game.sfxBtnClick);
     }

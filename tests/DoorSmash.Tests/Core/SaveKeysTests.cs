@@ -20,6 +20,18 @@ public partial class SaveKeysTests
         Assert.Equal(["mission9"], SaveKeys.MissionTier(9).StoredNames);
     }
 
+    [Fact]
+    public void EveryKeyDeclaredInTheTableIsInItsList()
+    {
+        var declared = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.Name != nameof(SaveKeys.All))
+            .Select(f => f.GetValue(null))
+            .SelectMany(v => v switch { SaveKey k => [k], IEnumerable<SaveKey> ks => ks, _ => [] })
+            .ToList();
+        Assert.NotEmpty(declared);
+        Assert.Empty(declared.Except(SaveKeys.All).Select(k => k.Name));
+    }
+
     public static TheoryData<string> Scripts() => ScriptFiles.All();
 
     /// <summary>
