@@ -33,6 +33,9 @@ public sealed class SaveCodeDialog : Component
 
     public required Text CancelCaption { get; init; }
 
+    /// <summary>Where a code can be typed or pasted by hand.</summary>
+    public required TextField CodeField { get; init; }
+
     public bool IsShown => gameObject.LocalScale.X != 0;
 
     /// <summary>The code waiting for the player's answer, null when the dialog asks nothing.</summary>
@@ -43,6 +46,7 @@ public sealed class SaveCodeDialog : Component
     /// <summary>The copy button: the code of the whole save goes to the clipboard.</summary>
     public void Copy()
     {
+        Game.WriteQuitState();
         var code = Transfer.Export();
         if (code is not null)
         {
@@ -58,6 +62,16 @@ public sealed class SaveCodeDialog : Component
     public void Paste()
     {
         Offer(Game.Services.Clipboard.GetText(), "save.confirm");
+        Game.PlaySfx(Game.sfxBtnClick);
+    }
+
+    /// <summary>Enter in the code field: the typed or pasted code is checked like a pasted one.</summary>
+    public void CheckField()
+    {
+        CodeField.Blur();
+        var code = CodeField.Value;
+        CodeField.SetValue("");
+        Offer(code, "save.confirm");
         Game.PlaySfx(Game.sfxBtnClick);
     }
 
@@ -101,6 +115,7 @@ public sealed class SaveCodeDialog : Component
         }
 
         pending = null;
+        CodeField.Blur();
         Game.PlaySfx(Game.sfxBtnClick);
         var scene = gameObject.Scene!;
         var engine = Engine;
@@ -114,6 +129,8 @@ public sealed class SaveCodeDialog : Component
             }
         }
 
+        // The backup holds the replaced game as closing it now would have left it.
+        Game.WriteQuitState();
         scene.Ui.SetActive(false);
         scene.World.SetActive(false);
         engine.Tasks.StopAll();
