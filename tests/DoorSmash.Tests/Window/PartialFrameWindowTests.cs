@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using DoorSmash.Desktop.Windowing;
-using DoorSmash.Tests.Reliability;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.Services;
+using DoorSmash.Platform.Games;
+using DoorSmash.Platform.Storage;
+using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Window;
 
@@ -16,6 +20,8 @@ public sealed class PartialFrameWindowTests : IDisposable
     private static readonly Vector2 DoorArea = new(340, 500);
     private static readonly Vector2 DoorCentre = new(270, 450);
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private readonly string dataDir = Directory.CreateTempSubdirectory("doorsmash-partial-").FullName;
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
@@ -23,8 +29,7 @@ public sealed class PartialFrameWindowTests : IDisposable
     [WindowFact]
     public void AfterABurstOfTapsTheDoorLooksAsAWholeFrameDrawsIt()
     {
-        // Signed in beforehand, so that no sign-in dialog covers the door.
-        StagedDesktopSave.Make(dataDir);
+        SignInOnFreshSave();
         using var screen = VirtualScreen.Start();
         using var game = new GameProcess(screen.Display, dataDir, "--world-time-base", "http://127.0.0.1:9");
         game.WaitForLine("scene Main active");
@@ -45,8 +50,9 @@ public sealed class PartialFrameWindowTests : IDisposable
                 screen.Client("xdotool", "mousemove", "--window", window, Whole(door.X), Whole(door.Y), "mousedown", "1", "sleep", "0.06", "mouseup", "1", "sleep", "0.06");
             }
 
-            // The last burst is over after about a second; a whole frame comes at least once a second after that.
-            Thread.Sleep(1000);
+            // Sparks and damage numbers are gone a second after the last tap (the taps may land late on a busy
+            // machine); a whole frame comes at least once a second after that.
+            Thread.Sleep(1500);
             var partial = WindowPicture.Take(screen, window, geometry, Path.Combine(dataDir, "partial.rgb"));
             Thread.Sleep(1600);
             var whole = WindowPicture.Take(screen, window, geometry, Path.Combine(dataDir, "whole.rgb"));
@@ -56,6 +62,32 @@ public sealed class PartialFrameWindowTests : IDisposable
         }
 
         Assert.False(game.HasExited, game.Output);
+    }
+
+    /// <summary>
+    /// A first game signed in to the local games service beforehand, so that no dialog covers the door, and with no
+    /// soldiers, so that nothing moves on the main screen once the player stops tapping.
+    /// </summary>
+    private void SignInOnFreshSave()
+    {
+        var log = new DebugLog(toConsole: false);
+        using var store = new SqlitePreferenceStore(new DataFolder(dataDir), log);
+        LocalGamesService? games = null;
+        var rig = GameRig.WithServices((engine, s, c) => OfflineServices.Create(s, c) with { Games = games = new LocalGamesService(engine, dataDir, log) }, store);
+        using (games)
+        {
+            rig.Launch().WaitForDoor();
+            Poll.Until(() => Step(rig) && rig.Host.Scene.Find("signInNewPlayer") is { ActiveInHierarchy: true }, Patience, "the sign-in dialog never showed");
+            rig.Host.Click("signInNewPlayer");
+            Poll.Until(() => Step(rig) && games!.IsAuthenticated, Patience, "the new player was never signed in");
+            rig.Host.Engine.Quit();
+        }
+    }
+
+    private static bool Step(GameRig rig)
+    {
+        rig.Step();
+        return true;
     }
 
     private static string Whole(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
