@@ -63,6 +63,14 @@ Task<bool> RankLookup(long i)
     return Send(request);
 }
 
+// The same look-up by only 1,000 players: the difference is the cost of many rate-limit partitions.
+Task<bool> RankLookupFew(long i)
+{
+    var request = new HttpRequestMessage(HttpMethod.Get, "/v1/boards/weekly/me?around=0");
+    request.Headers.TryAddWithoutValidation("Authorization", readers[i % Math.Min(1_000, readers.Length)]);
+    return Send(request);
+}
+
 Task<bool> TopTen(long i) => Send(new HttpRequestMessage(HttpMethod.Get, "/v1/boards/weekly?offset=0&limit=10"));
 
 Task<bool> PostResult(long i)
@@ -89,6 +97,7 @@ await using var sqlRanks = Npgsql.NpgsqlDataSource.Create(postgres.ConnectionStr
 var phases = new[]
 {
     new LoadPhase("rank look-up (GET /v1/boards/weekly/me)", 5_000_000, RankLookup),
+    new LoadPhase("rank look-up by 1,000 players only", 5_000_000, RankLookupFew),
     new LoadPhase("top ten (GET /v1/boards/weekly?limit=10)", 5_000_000, TopTen),
     new LoadPhase("result posting (POST /v1/fights/{id}/result)", pending.Length, PostResult),
 };
