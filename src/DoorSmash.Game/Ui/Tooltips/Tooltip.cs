@@ -18,8 +18,11 @@ public sealed class Tooltip : Component
 
     private const float RefreshSeconds = 0.5f;
 
-    /// <summary>With the pointer still, what lies under it is looked at again this often (a panel may slide over it).</summary>
+    /// <summary>With the pointer still on a target, it is looked at again this often (a panel may slide over it).</summary>
     private const float StillLookSeconds = 0.25f;
+
+    /// <summary>With the pointer still on nothing, this often (a panel closed by a key may uncover a target).</summary>
+    private const float IdleLookSeconds = 1f;
     private const float Gap = 58;
 
     private readonly List<TooltipTarget> targets = [];
@@ -49,9 +52,9 @@ public sealed class Tooltip : Component
         {
             target = null;
         }
-        else if (pointer.Position != lookedAt || sinceLooked >= StillLookSeconds)
+        else if (pointer.Position != lookedAt || sinceLooked >= (resting is null ? IdleLookSeconds : StillLookSeconds))
         {
-            // The hit test walks the interface: done when the pointer moves, and now and then while it rests.
+            // The hit test walks the interface: done when the pointer moves, and now and then while it rests on a target.
             lookedAt = pointer.Position;
             sinceLooked = 0;
             target = TargetAt(pointer.Position);
