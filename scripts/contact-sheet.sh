@@ -2,7 +2,8 @@
 # Plays the desktop game under a virtual screen and takes the screenshots of docs/screenshots:
 # the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
 # a running boost and the video overlay, the extra settings with a save code offered back and a tooltip
-# in both languages, then puts them together on one contact sheet.
+# in both languages, the damage numbers under the damage boost, the boss result card and the welcome-back
+# notice, then puts them together on one contact sheet.
 # Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -24,7 +25,11 @@ sleep 1
 # Starts the game on a fresh save in the given language and waits for its window.
 start() {
   rm -rf "$work/data"
-  LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 120 >"$work/log" 2>&1 &
+  again "$1"
+}
+# Starts the game again on the save the last run left.
+again() {
+  LANG="$1" LC_ALL="$1" "$game" --data-dir "$work/data" --world-time-base http://127.0.0.1:9 --quit-after 240 >"$work/log" 2>&1 &
   gamepid=$!
   for _ in $(seq 1 80); do
     sleep 0.25
@@ -44,6 +49,8 @@ nosignin() {
 }
 # A press and a release a little apart: one frame would never see both.
 click() { xdotool mousemove $((X + $1)) $((Y + $2)); sleep 0.08; xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.2; }
+# Taps at about ten a second, as a fast player does.
+rapid() { xdotool mousemove $((X + $1)) $((Y + $2)); for _ in $(seq 1 "$3"); do xdotool mousedown 1; sleep 0.04; xdotool mouseup 1; sleep 0.05; done; }
 shot() { import -window root -crop "${WIDTH}x${HEIGHT}+$X+$Y" +repage "$out/$1.png"; }
 panel() { click "$1" 852; sleep 0.8; shot "$2"; click "$1" 852; sleep 0.5; }
 stop() { kill "$gamepid" 2>/dev/null || true; wait "$gamepid" 2>/dev/null || true; gamepid=""; sleep 0.5; }
@@ -87,10 +94,25 @@ sleep 5.5
 click 496 54                       # close the video once its reward is earned
 sleep 1.5
 shot boost-running
+click 488 430                      # the double-damage video
+sleep 6.7
+click 496 54
+sleep 1
+rapid 270 480 12
+shot damage-boosted
 click 52 330                       # the boss
 sleep 2
 for _ in 1 2 3 4 5 6; do click 270 480; done
 shot boss-fight
+sleep 90                           # the fight runs out and its result card comes up
+shot boss-result
+stop
+
+sleep 8                            # long enough for a gold of idle pay at level 1
+again en_US.UTF-8
+nosignin
+sleep 0.5
+shot notice
 stop
 
 start tr_TR.UTF-8
@@ -105,6 +127,6 @@ montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/doo
   "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
   "$out"/boost-running.png "$out"/video-overlay.png \
   "$out"/extras-en.png "$out"/extras-tr.png "$out"/save-question-en.png "$out"/save-question-tr.png \
-  "$out"/tooltip-en.png "$out"/tooltip-tr.png \
-  -tile 10x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+  "$out"/tooltip-en.png "$out"/tooltip-tr.png "$out"/damage-boosted.png "$out"/boss-result.png "$out"/notice.png \
+  -tile 12x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
 echo "contact sheet: $out/contact-sheet.png"

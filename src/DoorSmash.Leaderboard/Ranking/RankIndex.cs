@@ -118,14 +118,10 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
                 }
             }
 
-            var db = redis.GetDatabase();
-            var wholeRead = db.KeyExistsAsync(keys.Ready);
-            var answerRead = db.ScriptEvaluateAsync(script, [board, keys.Names], args);
-            var whole = await wholeRead;
-            var answer = await answerRead;
-            if (whole || attempt > 0)
+            var answer = (RedisResult[])(await redis.GetDatabase().ScriptEvaluateAsync(script, [board, keys.Names, keys.Ready], args))!;
+            if ((long)answer[0] == 1 || attempt > 0)
             {
-                return (RedisResult[])answer!;
+                return answer[1..];
             }
 
             log.LogWarning("rank index: Redis has lost the index; rebuilding it from the database");

@@ -30,6 +30,9 @@ internal sealed class RewardedVideoOverlay : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Whether the video has played to its end (and so earned its reward).</summary>
+    public bool Finished => finished;
+
     public static RewardedVideoOverlay Build(double seconds)
     {
         var root = new GameObject(LocalAdNetwork.OverlayName) { LocalPosition = new Vector3(270, 480, 0), Size = new Vector2(540, 960) };
