@@ -3,7 +3,8 @@
 # the main screen in English and Turkish, a cracked door, a break, every panel, a boss fight,
 # a running boost and the video overlay, the extra settings with a save code offered back and a tooltip
 # in both languages, the damage numbers under the damage boost, the boss result card and the welcome-back
-# notice, then puts them together on one contact sheet.
+# notice, a game some way in (soldiers at work, badges, bulk buying, statistics, keys) in both languages, then puts
+# them together on one contact sheet.
 # Needs xvfb, xdotool and imagemagick (./scripts/deps.sh --test installs them).
 set -euo pipefail
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -122,11 +123,57 @@ panel 225 missions-tr
 extras tr
 stop
 
+# A game some way in (language 0 Turkish, 1 English): soldiers at work under the door, the badges, the farming
+# hint, bulk buying at x100, the statistics page and the keys in the help.
+dotnet build -c Release "$root/src/DoorSmash.Sim" -v quiet -nologo >/dev/null
+sim="$root/src/DoorSmash.Sim/bin/Release/net10.0/DoorSmash.Sim"
+seed() {
+  rm -rf "$work/data"
+  "$sim" - --data-dir "$work/data" >/dev/null <<SCRIPT
+set pref:ilkGiris 0
+set pref:SoldierLevels ints:25,10,5,3,0,1,0,0,1,0,0,0,0,0,0,0,0,0,0,0,3,0,2,0,0
+set pref:coin long:250000
+set pref:ruby long:300
+set pref:diamond long:800
+set pref:level long:30
+set pref:MaxLevel long:30
+set pref:TotalClicks 600
+set pref:statPlaySeconds long:5400
+set pref:language $1
+launch
+frames 10
+quit
+SCRIPT
+}
+wheel() { xdotool mousemove $((X + 270)) $((Y + 480)); for _ in $(seq 1 "$1"); do xdotool click 5; sleep 0.05; done; sleep 0.5; }
+progress() {
+  seed "$2"
+  again "$1"
+  nosignin
+  sleep 4
+  shot "progress-main-$3"
+  click 45 852; sleep 0.8
+  click 315 224; sleep 0.4         # x100
+  shot "progress-shop-$3"
+  click 45 852; sleep 0.5
+  click 315 852; sleep 0.8         # help, then its statistics button
+  click 100 172; sleep 0.8
+  shot "progress-statistics-$3"
+  click 496 172; sleep 0.6
+  wheel 30
+  shot "progress-keys-$3"
+  stop
+}
+progress en_US.UTF-8 1 en
+progress tr_TR.UTF-8 0 tr
+
 montage "$out"/main-en.png "$out"/main-tr.png "$out"/door-cracked.png "$out"/door-break.png \
   "$out"/soldiers.png "$out"/damage.png "$out"/missions.png "$out"/missions-tr.png \
   "$out"/help.png "$out"/clan.png "$out"/settings.png "$out"/boss-fight.png \
   "$out"/boost-running.png "$out"/video-overlay.png \
   "$out"/extras-en.png "$out"/extras-tr.png "$out"/save-question-en.png "$out"/save-question-tr.png \
   "$out"/tooltip-en.png "$out"/tooltip-tr.png "$out"/damage-boosted.png "$out"/boss-result.png "$out"/notice.png \
-  -tile 12x2 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
+  "$out"/progress-main-en.png "$out"/progress-main-tr.png "$out"/progress-shop-en.png "$out"/progress-shop-tr.png \
+  "$out"/progress-statistics-en.png "$out"/progress-statistics-tr.png "$out"/progress-keys-en.png "$out"/progress-keys-tr.png \
+  -tile 12x3 -geometry 270x480+6+6 -background '#1b1620' "$out/contact-sheet.png"
 echo "contact sheet: $out/contact-sheet.png"

@@ -32,6 +32,7 @@ public sealed partial class GameManager
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
         AnnounceBossFight();
+        BossFightStarted?.Invoke();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;

@@ -7,6 +7,7 @@ using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Core;
 
+[InvariantCulture]
 public partial class SaveKeysTests
 {
     private static readonly HashSet<string> TableNames = [.. SaveKeys.All.SelectMany(k => k.StoredNames)];

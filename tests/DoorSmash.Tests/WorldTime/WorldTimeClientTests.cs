@@ -72,7 +72,8 @@ public class WorldTimeClientTests
             "drop" => TestHttpServer.Drop(),
             _ => TestHttpServer.DropInBody(),
         });
-        using var client = new WorldTimeClient(TimeSpan.FromMilliseconds(300));
+        // Only a stalling server needs the time-out to run out; every other answer gets all the time a busy machine needs.
+        using var client = new WorldTimeClient(behaviour.StartsWith("stall", StringComparison.Ordinal) ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(20));
         var answer = await client.GetAsync(server.BaseAddress + Path);
         Assert.Null(answer.Body);
         Assert.False(string.IsNullOrWhiteSpace(answer.Error));
