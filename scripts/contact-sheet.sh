@@ -62,7 +62,7 @@ extras() {
   shot "extras-$1"
   click 118 742; sleep 0.5           # copy the save code
   shot "save-copied-$1"
-  click 370 580; sleep 0.4
+  click 270 580; sleep 0.4           # its one answer button, in the middle
   click 270 742; sleep 0.5           # paste it back: the dialog asks
   shot "save-question-$1"
   click 370 580; sleep 0.4           # cancel

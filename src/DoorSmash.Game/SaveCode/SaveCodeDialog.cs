@@ -114,11 +114,22 @@ public sealed class SaveCodeDialog : Component
             return;
         }
 
+        var transfer = Transfer;
+        if (!transfer.IsAvailable)
+        {
+            Engine.Log.LogError("save code: this save cannot take a whole save; nothing was changed");
+            Tell("save.cannotReplace");
+            return;
+        }
+
         pending = null;
         CodeField.Blur();
         Game.PlaySfx(Game.sfxBtnClick);
         var scene = gameObject.Scene!;
         var engine = Engine;
+
+        // The backup holds the replaced game as closing it now would have left it.
+        Game.WriteQuitState();
 
         // The old scene goes still first, so nothing of it writes into the save that replaces it.
         foreach (var component in scene.AllComponents)
@@ -129,20 +140,11 @@ public sealed class SaveCodeDialog : Component
             }
         }
 
-        // The backup holds the replaced game as closing it now would have left it.
-        Game.WriteQuitState();
         scene.Ui.SetActive(false);
         scene.World.SetActive(false);
         engine.Tasks.StopAll();
-        if (Transfer.Replace(reading))
-        {
-            engine.Scenes.LoadSceneAsync(MainSceneBuilder.BuildIndex);
-        }
-        else
-        {
-            scene.Ui.SetActive(true);
-            scene.World.SetActive(true);
-        }
+        transfer.Replace(reading);
+        engine.Scenes.LoadSceneAsync(MainSceneBuilder.BuildIndex);
     }
 
     public void Cancel()
@@ -176,6 +178,10 @@ public sealed class SaveCodeDialog : Component
         messageKey = key;
         messageArgs = args;
         ConfirmButton.gameObject.SetActive(asks);
+
+        // Alone, the answer button stands in the middle; beside the replace button, on the right.
+        var answer = CancelCaption.gameObject.Parent!;
+        answer.LocalPosition = answer.LocalPosition with { X = asks ? -ConfirmButton.gameObject.LocalPosition.X : 0 };
         gameObject.LocalScale = Shown;
         WriteTexts(Game.language);
     }

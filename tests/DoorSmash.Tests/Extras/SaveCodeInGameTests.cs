@@ -164,4 +164,45 @@ public class SaveCodeInGameTests
         Assert.Equal(rig.Game.bossCountDowner, copied.Read(SaveKeys.BossCountDown));
         Assert.True(rig.Game.bossCountDowner < 90);
     }
+
+    [Fact]
+    public void ASaveThatCannotListItsValuesSaysSoAndKeepsTheGameRunning()
+    {
+        var store = new PlainStore();
+        store.SetInt("language", 1);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        var other = new MemoryPreferenceStore();
+        other.WriteLong("coin", 999);
+        ((MemoryClipboard)rig.Services.Clipboard).Text = SaveCodec.Encode(other.ReadAll());
+
+        rig.OpenExtras();
+        Assert.True(rig.Press("saveCopy"));
+        Assert.Equal("This save cannot be turned into a code.", rig.TextNamed("saveDialogMessage").text);
+        Assert.True(rig.Press("saveCancel"));
+        Assert.True(rig.Press("savePaste"));
+        Assert.True(rig.Press("saveConfirm"));
+
+        Assert.Equal("This save cannot be replaced here; nothing was changed.", rig.TextNamed("saveDialogMessage").text);
+        Assert.True(rig.Host.Scene.Ui.ActiveSelf);
+        Assert.Equal(0, store.ReadLong("coin"));
+        Assert.Contains(rig.Log.Lines, l => l.Contains("cannot take a whole save", StringComparison.Ordinal));
+    }
+
+    /// <summary>A store with nothing beyond the plain reads and writes.</summary>
+    private sealed class PlainStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore inner = new();
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void Flush() => inner.Flush();
+    }
 }
