@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Installs, with apt-get and only when missing, what the game needs on Debian or Ubuntu
 # (an X11 client library and OpenGL); with --test also what its window tests use
-# (a virtual screen, a window manager, xdotool and ImageMagick).
+# (a virtual screen, a window manager, xdotool and ImageMagick) and the PostgreSQL and Redis servers
+# that the leaderboard tests start on their own ports.
 set -euo pipefail
 
 packages=(libx11-6 libgl1)
 if [[ "${1:-}" == "--test" ]]; then
-  packages+=(xvfb xauth xdotool imagemagick openbox)
+  packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server)
 fi
 
 if ! command -v dpkg-query >/dev/null 2>&1; then

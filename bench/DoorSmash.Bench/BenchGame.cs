@@ -16,12 +16,13 @@ public sealed class BenchGame
     public BenchGame(int[] soldierLevels, Action<IPreferenceStore>? stage = null)
     {
         var store = new MemoryPreferenceStore();
-        store.WriteIntArray("SoldierLevels", soldierLevels);
-        store.SetInt("ilkGiris", 0);
+        store.Write(SaveKeys.SoldierLevels, soldierLevels);
+        store.Write(SaveKeys.FirstLaunch, 0);
         stage?.Invoke(store);
         Clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
         Host = new HeadlessHost(new GameEngine(new DebugLog(toConsole: false), 1));
-        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(OfflineServices.Create(store, Clock)));
+        Main = new MainSceneBuilder(OfflineServices.Create(store, Clock));
+        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, Main);
         Host.Engine.LoadScene(MainSceneBuilder.BuildIndex);
     }
 
@@ -29,7 +30,9 @@ public sealed class BenchGame
 
     public ManualClock Clock { get; }
 
-    public GameManager Game => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+    public MainSceneBuilder Main { get; }
+
+    public GameManager Game => Main.Game ?? throw new InvalidOperationException("the main scene is not running");
 
     public void Frame()
     {

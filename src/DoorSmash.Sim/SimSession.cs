@@ -24,10 +24,11 @@ public sealed class SimSession(SimWorld world, int seed) : IDisposable
 
     public HeadlessHost? Host { get; private set; }
 
-    public bool Running => Host?.Engine.Scene?.Find("GameManager") is not null;
+    private MainSceneBuilder? main;
 
-    public GameManager Game => Host?.Engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()
-        ?? throw new InvalidOperationException("the game is not running: use launch first");
+    public bool Running => main?.Game is not null;
+
+    public GameManager Game => main?.Game ?? throw new InvalidOperationException("the game is not running: use launch first");
 
     public SceneGraph Scene => Host?.Engine.Scene ?? throw new InvalidOperationException("the game is not running: use launch first");
 
@@ -41,7 +42,8 @@ public sealed class SimSession(SimWorld world, int seed) : IDisposable
         World.OpenStore(Log);
         var engine = new GameEngine(Log, seed + launches++);
         var services = World.Services(engine);
-        engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
+        main = new MainSceneBuilder(services);
+        engine.Scenes.Register(MainSceneBuilder.BuildIndex, main);
         Host = new HeadlessHost(engine) { FrameStep = FrameStep };
         if (throughLoadingScene)
         {
@@ -90,6 +92,7 @@ public sealed class SimSession(SimWorld world, int seed) : IDisposable
         Host.Engine.Quit();
         World.CloseStore();
         Host = null;
+        main = null;
     }
 
     public void Dispose() => Quit();

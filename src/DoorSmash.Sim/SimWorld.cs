@@ -60,6 +60,6 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         }
 
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en");
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en", Store as ISaveStatus);
     }
 }

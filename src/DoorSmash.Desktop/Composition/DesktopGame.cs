@@ -59,12 +59,14 @@ public static class DesktopGame
                 ads,
                 games,
                 settings,
-                SystemLanguage.Current());
+                SystemLanguage.Current(),
+                store);
+            var main = new MainSceneBuilder(services);
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
-            host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(services));
+            host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, main);
             host.Engine.Scenes.Register(PlaceholderSceneBuilder.BuildIndex, new PlaceholderSceneBuilder());
             host.ClipSynthesizer = SoundBank.Synthesize;
-            host.OnEscape = () => EscapeKey.Close(host.Engine, ads, () => GamesServiceChoice.CloseScreen(games));
+            host.OnEscape = () => EscapeKey.Close(main, ads, () => GamesServiceChoice.CloseScreen(games));
             host.Engine.Paused += paused =>
             {
                 if (paused)
@@ -73,7 +75,6 @@ public static class DesktopGame
                 }
             };
             host.Engine.Quitting += store.Flush;
-            SaveNotices.Attach(host.Engine, store);
             return host.Run();
         }
     }

@@ -1,5 +1,4 @@
-using DoorSmash.Engine;
-using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
 using DoorSmash.Platform.Ads;
 
 namespace DoorSmash.Desktop.Composition;
@@ -8,8 +7,8 @@ namespace DoorSmash.Desktop.Composition;
 public static class EscapeKey
 {
     /// <summary>Closes one thing; false when nothing was open. A video closed before its end pays nothing, as with its close button.</summary>
-    public static bool Close(GameEngine engine, LocalAdNetwork ads, Func<bool> closeGamesScreen) =>
+    public static bool Close(MainSceneBuilder main, LocalAdNetwork ads, Func<bool> closeGamesScreen) =>
         ads.CloseVideo()
         || closeGamesScreen()
-        || (engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.CloseTopPanel() ?? false);
+        || (main.Game?.CloseTopPanel() ?? false);
 }

@@ -8,12 +8,20 @@ using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Game.Scenes;
 
-/// <summary>Builds the main scene a slice a frame: camera, game state, main screen, doors, panels.</summary>
+/// <summary>
+/// Builds the main scene a slice a frame: camera, game state, main screen, doors, panels. The hosts reach the
+/// game state through <see cref="Game"/>.
+/// </summary>
 public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
 {
     public const int BuildIndex = 1;
 
+    private GameManager? built;
+
     public string Name => "Main";
+
+    /// <summary>The game state of the scene built last while that scene is the engine's scene; null before it is complete or once another scene runs.</summary>
+    public GameManager? Game => built is { gameObject.Scene: { } scene } && scene.Engine?.Scene == scene ? built : null;
 
     public IEnumerable<float> Build(SceneGraph scene)
     {
@@ -49,6 +57,12 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
 
         // Added last so that every reference is set before the load step reads them.
         gmObject.AddComponent(gm);
+        if (services.SaveStatus is { } saveStatus)
+        {
+            gmObject.AddComponent(new SaveNotices(gm, saveStatus));
+        }
+
+        built = gm;
         yield return 1f;
     }
 

@@ -1,6 +1,9 @@
 namespace DoorSmash.Game.Services;
 
-/// <summary>Everything the game needs from the outside world, handed to the main scene by the host.</summary>
+/// <summary>
+/// Everything the game needs from the outside world, handed to the main scene by the host. The save's status,
+/// where the host has one, lets the game tell the player when the save was recovered or cannot be written.
+/// </summary>
 public sealed record GameServices(
     IPreferenceStore Store,
     ITrustedClock Clock,
@@ -8,4 +11,5 @@ public sealed record GameServices(
     IAdNetwork Ads,
     IGamesService Games,
     GameSettings Settings,
-    string SystemLanguage);
+    string SystemLanguage,
+    ISaveStatus? SaveStatus = null);

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         row.Caption.text = SoldierRoster.UpgradeWord(language);
         row.Button.onClick.RemoveAllListeners();
         row.Button.onClick.AddListener(new SoldierRowHandler(this, soldier, upgrade: true).Press);
-        DisableUnaffordableRows();
+        DisableUnaffordableRows(firstPurchase: true);
         FinishPurchase();
     }
 
@@ -61,7 +61,7 @@ public sealed partial class GameManager
             }
         }
 
-        DisableUnaffordableRows();
+        DisableUnaffordableRows(firstPurchase: false);
         FinishPurchase();
     }
 
@@ -144,13 +144,19 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>After a purchase: rows whose price the new balance no longer covers are disabled; none is enabled.</summary>
-    private void DisableUnaffordableRows()
+    /// <summary>
+    /// After a purchase: rows whose price the new balance no longer covers are disabled; none is enabled. After a
+    /// first purchase a gold row is judged by <see cref="SoldierRoster.FirstPurchaseThreshold"/>.
+    /// </summary>
+    private void DisableUnaffordableRows(bool firstPurchase)
     {
         for (var i = 0; i < SoldierCount && i < soldiers.Count; i++)
         {
             var row = new SoldierRow(soldiers[i]);
-            if (!CanAfford(i, row))
+            var covered = firstPurchase && SoldierRoster.IsGold(i)
+                ? coin >= SoldierRoster.FirstPurchaseThreshold(Soldierlevels[i], soldierBaseCosts[i]) && CanLevelUp(i, Soldierlevels[i])
+                : CanAfford(i, row);
+            if (!covered)
             {
                 row.Button.interactable = false;
             }

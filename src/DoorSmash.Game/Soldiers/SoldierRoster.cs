@@ -76,6 +76,17 @@ public static class SoldierRoster
         return Numbers.TruncateToLong(((float)product * 0.75f) + baseCost);
     }
 
+    /// <summary>
+    /// The gold a row needs once another soldier is first bought: float(level × base) × 0.75 truncated, then the
+    /// base added as a whole number. Below 2^24 gold this is <see cref="UpgradePrice"/>; above, where single
+    /// precision skips integers, it can be 1 to 4 gold more.
+    /// </summary>
+    public static long FirstPurchaseThreshold(int level, int baseCost)
+    {
+        var product = (long)level * baseCost;
+        return Numbers.SaturatingAdd(Numbers.TruncateToLong((float)product * 0.75f), baseCost);
+    }
+
     /// <summary>The multiplier a special soldier at the level applies to tap and automatic damage; infinite once out of float range.</summary>
     public static float SpecialFactor(int i, int level) => MathF.Pow(SpecialFactors[i - GoldSoldiers], level);
 }

@@ -8,7 +8,7 @@ namespace DoorSmash.Platform.Storage;
 /// wait for storage; a background writer carries changes to the file within a quarter second, and
 /// <see cref="Flush"/> writes what is pending at once. Only one running game holds a save at a time.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
 {
     private readonly PreferenceMemory memory;
     private readonly SaveWriter writer;

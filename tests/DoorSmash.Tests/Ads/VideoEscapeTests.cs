@@ -19,7 +19,7 @@ public class VideoEscapeTests
         Assert.True(ads.IsShowingVideo);
         rig.RunSeconds(watchedSeconds);
 
-        Assert.True(EscapeKey.Close(rig.Host.Engine, ads, () => ++gamesScreenAsked > 0));
+        Assert.True(EscapeKey.Close(rig.Main, ads, () => ++gamesScreenAsked > 0));
         rig.Step(2);
 
         Assert.False(ads.IsShowingVideo);
@@ -32,12 +32,12 @@ public class VideoEscapeTests
     public void WithNoVideoEscGoesOnToTheGamesScreensAndThenToThePanels()
     {
         var rig = GameRig.WithLocalAds(out var ads).Launch().WaitForDoor();
-        Assert.False(EscapeKey.Close(rig.Host.Engine, ads, () => false));
+        Assert.False(EscapeKey.Close(rig.Main, ads, () => false));
 
         rig.OpenSettings();
-        Assert.True(EscapeKey.Close(rig.Host.Engine, ads, () => true));
+        Assert.True(EscapeKey.Close(rig.Main, ads, () => true));
         Assert.True(rig.Game.settings.GetComponent<DoorSmash.Engine.Animation.Animator>()!.GetBool("isupswipe"));
-        Assert.True(EscapeKey.Close(rig.Host.Engine, ads, () => false));
+        Assert.True(EscapeKey.Close(rig.Main, ads, () => false));
         Assert.False(rig.Game.settings.GetComponent<DoorSmash.Engine.Animation.Animator>()!.GetBool("isupswipe"));
     }
 }

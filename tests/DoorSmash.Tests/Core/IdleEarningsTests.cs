@@ -96,7 +96,9 @@ public class IdleEarningsTests
         first.Host.Engine.Quit();
         clock.Advance(TimeSpan.FromMinutes(10));
         var second = new GameRig(store, clock).Launch();
-        Assert.Equal(GameManager.IdleGain(1, 70 * 60), second.Game.LastIdleGain);
+
+        // Level 1 earns 8 × 1.07 = 8.56, rounded to 9 gold a minute: seventy minutes pay 630, ten minutes only 90.
+        Assert.Equal(630, second.Game.LastIdleGain);
     }
 
     [Fact]

@@ -53,7 +53,34 @@ public sealed class SavedStateFuzzTests
                 : RandomText(random);
             store.SetString("unbiasedTimer", text);
 
-            _ = store.ReadTimestamp("unbiasedTimer", fallback, log);
+            var read = store.ReadTimestamp("unbiasedTimer", fallback, log);
+
+            if (PackedMoment(text) is { } moment)
+            {
+                Assert.Equal((moment.Ticks, moment.Kind), (read.Ticks, read.Kind));
+            }
+            else
+            {
+                Assert.Equal((fallback.Ticks, fallback.Kind), (read.Ticks, read.Kind));
+            }
+        }
+    }
+
+    /// <summary>The moment a text stands for: a nonzero decimal packed date within the calendar, else none.</summary>
+    private static DateTime? PackedMoment(string text)
+    {
+        if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var packed) || packed == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            return DateTime.FromBinary(packed);
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -1,6 +1,6 @@
-using DoorSmash.Desktop.Composition;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Storage;
 using DoorSmash.Tests.Support;
@@ -9,7 +9,7 @@ namespace DoorSmash.Tests.Reliability;
 
 /// <summary>
 /// One run of the real game on the headless host over the real SQLite save in a folder, wired as the
-/// desktop wires them: the save notices attached, and a flush and close of the save after the quit step.
+/// desktop wires them: the save's status handed to the game, and a flush and close of the save after the quit step.
 /// </summary>
 internal sealed class SavedGame : IDisposable
 {
@@ -19,8 +19,7 @@ internal sealed class SavedGame : IDisposable
     {
         StoreLog = new DebugLog(toConsole: false);
         Store = new SqlitePreferenceStore(folder, StoreLog, saveClock);
-        Rig = new GameRig(Store);
-        SaveNotices.Attach(Rig.Host.Engine, Store);
+        Rig = new GameRig(Store, services: (store, clock) => OfflineServices.Create(store, clock) with { SaveStatus = Store });
         Rig.Launch().WaitForDoor();
     }
 

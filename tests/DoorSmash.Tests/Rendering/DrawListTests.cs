@@ -21,7 +21,7 @@ public sealed class DrawListTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Every_change_of_how_a_thing_looks_changes_the_list(string change)
+    public void EveryChangeOfHowAThingLooksChangesTheList(string change)
     {
         var s = new Stage();
         var before = s.Build();
@@ -32,7 +32,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void The_same_scene_makes_the_same_list()
+    public void TheSameSceneMakesTheSameList()
     {
         var s = new Stage();
 
@@ -40,7 +40,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void A_list_parked_below_the_stage_is_not_walked_and_one_on_the_edge_is_cut_at_the_edge()
+    public void AListParkedBelowTheStageIsNotWalkedAndOneOnTheEdgeIsCutAtTheEdge()
     {
         var s = new Stage();
         var (list, row) = s.AddList(y: 960 + 200);
@@ -55,7 +55,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Things_off_the_stage_or_transparent_are_left_out()
+    public void ThingsOffTheStageOrTransparentAreLeftOut()
     {
         var s = new Stage();
         s.ImageObject.LocalPosition = new Vector3(-400, 100, 0);

@@ -11,7 +11,7 @@ namespace DoorSmash.Tests.Rendering;
 public sealed class FrameSkipTests
 {
     [Fact]
-    public void A_settled_main_screen_stands_still_between_its_countdown_ticks()
+    public void ASettledMainScreenStandsStillBetweenItsCountdownTicks()
     {
         var watch = new FrameWatch(new GameRig().Launch().WaitForDoor());
         watch.Settle();
@@ -23,7 +23,7 @@ public sealed class FrameSkipTests
     }
 
     [Fact]
-    public void Every_frame_of_a_tap_on_the_door_is_drawn_until_its_sparks_have_gone()
+    public void EveryFrameOfATapOnTheDoorIsDrawnUntilItsSparksHaveGone()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var watch = new FrameWatch(rig);
@@ -38,7 +38,7 @@ public sealed class FrameSkipTests
     }
 
     [Fact]
-    public void The_falling_door_is_drawn_every_frame_of_its_fall_and_the_screen_is_still_once_it_has_landed()
+    public void TheFallingDoorIsDrawnEveryFrameOfItsFallAndTheScreenIsStillOnceItHasLanded()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var watch = new FrameWatch(rig);
@@ -59,7 +59,7 @@ public sealed class FrameSkipTests
     }
 
     [Fact]
-    public void A_changed_text_is_drawn_in_the_frame_it_changes()
+    public void AChangedTextIsDrawnInTheFrameItChanges()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var watch = new FrameWatch(rig);
@@ -76,7 +76,7 @@ public sealed class FrameSkipTests
     [InlineData("soldierButton")]
     [InlineData("missionButton")]
     [InlineData("settingsButton")]
-    public void Every_frame_of_a_panel_sliding_in_is_drawn_and_the_open_panel_then_stands_still(string button)
+    public void EveryFrameOfAPanelSlidingInIsDrawnAndTheOpenPanelThenStandsStill(string button)
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var watch = new FrameWatch(rig);
@@ -92,7 +92,7 @@ public sealed class FrameSkipTests
     }
 
     [Fact]
-    public void A_held_button_is_drawn_pressed_and_drawn_again_when_let_go()
+    public void AHeldButtonIsDrawnPressedAndDrawnAgainWhenLetGo()
     {
         var rig = new GameRig().Launch().WaitForDoor();
         var watch = new FrameWatch(rig);

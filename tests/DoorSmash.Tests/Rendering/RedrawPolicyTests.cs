@@ -8,7 +8,7 @@ public sealed class RedrawPolicyTests
     private const double Frame = 1.0 / 60;
 
     [Fact]
-    public void A_still_screen_is_drawn_once_at_first_then_once_a_second()
+    public void AStillScreenIsDrawnOnceAtFirstThenOnceASecond()
     {
         var policy = new RedrawPolicy();
         var drawnAt = new List<int>();
@@ -24,7 +24,7 @@ public sealed class RedrawPolicyTests
     }
 
     [Fact]
-    public void Every_changed_frame_is_drawn_and_a_disturbed_window_is_drawn_even_when_nothing_changed()
+    public void EveryChangedFrameIsDrawnAndADisturbedWindowIsDrawnEvenWhenNothingChanged()
     {
         var policy = new RedrawPolicy();
         policy.ShouldDraw(false, 0);
@@ -39,7 +39,7 @@ public sealed class RedrawPolicyTests
     }
 
     [Fact]
-    public void With_an_idle_draw_rate_an_untouched_game_draws_its_changes_at_that_rate_and_a_touched_one_at_every_frame()
+    public void WithAnIdleDrawRateAnUntouchedGameDrawsItsChangesAtThatRateAndATouchedOneAtEveryFrame()
     {
         var policy = new RedrawPolicy();
         var idle = 0;
@@ -66,7 +66,7 @@ public sealed class RedrawPolicyTests
     [InlineData(0.002)]
     [InlineData(0.010)]
     [InlineData(0.020)]
-    public void The_pacer_keeps_sixty_frames_a_second_unless_the_frames_take_longer(double work)
+    public void ThePacerKeepsSixtyFramesASecondUnlessTheFramesTakeLonger(double work)
     {
         var pacer = new FramePacer(60);
         var now = 0.0;

@@ -113,6 +113,31 @@ public class SoldierShopTests
         Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
     }
 
+    /// <summary>
+    /// Soldier 1 at level 10651 costs 16,777,424 gold (the sum rounded in single precision), but after another
+    /// soldier's first purchase its row needs 16,777,425 (the base added after truncation); an upgrade's pass
+    /// keeps judging by the price.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 16_777_424, false)]
+    [InlineData(false, 16_777_425, true)]
+    [InlineData(true, 16_777_424, true)]
+    public void AfterAFirstPurchaseAGoldRowNeedsTheBaseAddedAfterTruncation(bool upgrade, long coin, bool rowStaysOn)
+    {
+        Assert.Equal(16_777_424L, Game.Soldiers.SoldierRoster.UpgradePrice(10651, 2100));
+        Assert.Equal(16_777_425L, Game.Soldiers.SoldierRoster.FirstPurchaseThreshold(10651, 2100));
+        var levels = GameRig.Soldiers((1, 10651), (20, upgrade ? 1 : 0));
+        var rig = new GameRig(GameRig.SavedGame(levels, coin: coin, ruby: 25)).Launch();
+        rig.ToggleSoldierPanel();
+        Assert.True(rig.Row(1).Button.interactable);
+
+        Assert.True(rig.PressRow(20));
+
+        Assert.Equal(upgrade ? 2 : 1, rig.Game.Soldierlevels[20]);
+        Assert.Equal(coin, rig.Game.coin);
+        Assert.Equal(rowStaysOn, rig.Row(1).Button.interactable);
+    }
+
     [Fact]
     public void APurchaseTheBalanceDoesNotCoverIsRefusedInCodeToo()
     {

@@ -24,7 +24,8 @@ public sealed partial class GameRig
         Log = new DebugLog(toConsole: false);
         Host = new HeadlessHost(new GameEngine(Log, seed));
         Services = services(Host.Engine, Store, Clock);
-        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, new MainSceneBuilder(Services));
+        Main = new MainSceneBuilder(Services);
+        Host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, Main);
     }
 
     public IPreferenceStore Store { get; }
@@ -37,7 +38,9 @@ public sealed partial class GameRig
 
     public HeadlessHost Host { get; }
 
-    public GameManager Game => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+    public MainSceneBuilder Main { get; }
+
+    public GameManager Game => Main.Game ?? throw new InvalidOperationException("the main scene is not running");
 
     public kapiShooter Door => Game.doors[Game.doorIndex].GetChild(0).GetComponent<kapiShooter>()!;
 

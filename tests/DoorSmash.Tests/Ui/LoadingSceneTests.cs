@@ -20,7 +20,8 @@ public class LoadingSceneTests
     [Fact]
     public void TheMainSceneIsNotLoadedBeforeThreeSecondsHavePassed()
     {
-        var (host, _) = Opened(new MainSceneBuilder(Services(new MemoryPreferenceStore())));
+        var main = new MainSceneBuilder(Services(new MemoryPreferenceStore()));
+        var (host, _) = Opened(main);
         var loadStarted = double.NaN;
         var firstFrame = double.NaN;
         for (var i = 0; i < 60 * 10 && host.Scene.Name == "Loading"; i++)
@@ -35,8 +36,7 @@ public class LoadingSceneTests
 
         Assert.InRange(loadStarted - firstFrame, 3.0 - 1e-9, 3.0 + host.FrameStep);
         Assert.Equal("Main", host.Scene.Name);
-        var game = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
-        Assert.False(game.acilis);
+        Assert.False(main.Game!.acilis);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public sealed partial class RefusalWindowTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [WindowFact]
-    public void A_second_copy_shows_its_reason_in_a_window_closes_on_OK_and_leaves_the_running_copys_log_whole()
+    public void ASecondCopyShowsItsReasonInAWindowClosesOnOKAndLeavesTheRunningCopysLogWhole()
     {
         using var screen = VirtualScreen.Start();
         using var first = new GameProcess(screen.Display, dataDir);

@@ -1,0 +1,17 @@
+namespace DoorSmash.Game.Services;
+
+/// <summary>How the save fared: whether it had to be recovered when it was opened, and whether it can be written now.</summary>
+public interface ISaveStatus
+{
+    /// <summary>The backup the save was restored from at open because the save was damaged; null otherwise.</summary>
+    string? RestoredFrom { get; }
+
+    /// <summary>Where a damaged save was moved at open; null when the save opened cleanly.</summary>
+    string? DamagedSaveMovedTo { get; }
+
+    /// <summary>Why the game cannot be saved right now (values stay in memory meanwhile); null while saving works.</summary>
+    string? SaveProblem { get; }
+
+    /// <summary>Raised, on any thread, when <see cref="SaveProblem"/> appears or clears.</summary>
+    event EventHandler? SaveProblemChanged;
+}

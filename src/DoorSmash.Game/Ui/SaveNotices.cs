@@ -1,0 +1,55 @@
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.Tasks;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui.Texts;
+
+namespace DoorSmash.Game.Ui;
+
+/// <summary>
+/// Tells the player, in their language, when the save had to be recovered as it opened, when it cannot be
+/// written for now, and when saving works again. The save reports from its own thread; the notice follows
+/// on the main thread.
+/// </summary>
+public sealed class SaveNotices(GameManager game, ISaveStatus status) : Component
+{
+    private MainThreadQueue? mainThread;
+
+    /// <summary>What the player is told as the game starts, in order: how the save was recovered, then why it cannot be written.</summary>
+    public static IEnumerable<string> OpeningLines(ISaveStatus status, int language)
+    {
+        if (status.RestoredFrom is { } backup)
+        {
+            yield return PhraseBook.Current.Format("save.restored", language, Path.GetFileName(backup));
+        }
+        else if (status.DamagedSaveMovedTo is not null)
+        {
+            yield return PhraseBook.Current.Get("save.setAside", language);
+        }
+
+        if (status.SaveProblem is { } problem)
+        {
+            yield return ProblemLine(problem, language);
+        }
+    }
+
+    /// <summary>The line for a save problem that appeared (or null: it cleared).</summary>
+    public static string ProblemLine(string? problem, int language) =>
+        problem is null ? PhraseBook.Current.Get("save.worksAgain", language) : PhraseBook.Current.Format("save.cannotSave", language, problem);
+
+    protected override void Start()
+    {
+        mainThread = Engine.MainThread;
+        foreach (var line in OpeningLines(status, game.language))
+        {
+            game.Notify(line);
+        }
+
+        status.SaveProblemChanged += OnProblemChanged;
+    }
+
+    protected override void OnApplicationQuit() => status.SaveProblemChanged -= OnProblemChanged;
+
+    private void OnProblemChanged(object? sender, EventArgs e) =>
+        mainThread?.Post(() => game.Notify(ProblemLine(status.SaveProblem, game.language)));
+}

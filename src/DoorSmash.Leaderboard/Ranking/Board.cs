@@ -1,0 +1,7 @@
+namespace DoorSmash.Leaderboard.Ranking;
+
+public enum Board
+{
+    Weekly,
+    AllTime,
+}

@@ -1,0 +1,84 @@
+using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Leaderboard.Hosting;
+using DoorSmash.Leaderboard.Identity;
+using DoorSmash.Rules;
+using StackExchange.Redis;
+
+namespace DoorSmash.Leaderboard.Ranking;
+
+/// <summary>The weekly and all-time boards: pages from the top, and the caller's own row with its neighbours.</summary>
+internal static class BoardEndpoints
+{
+    private const int MaxLimit = 100;
+    private const int MaxAround = 25;
+    private const long MaxOffset = 100_000_000;
+
+    public static void Map(RouteGroupBuilder v1)
+    {
+        v1.MapGet("/boards/weekly", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Page(c, i, w, t, Board.Weekly, x))
+            .RequireRateLimiting(RateLimits.Address);
+        v1.MapGet("/boards/alltime", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Page(c, i, w, t, Board.AllTime, x))
+            .RequireRateLimiting(RateLimits.Address);
+        v1.MapGet("/boards/weekly/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Mine(c, i, w, t, Board.Weekly, x))
+            .RequireAuthorization().RequireRateLimiting(RateLimits.Player);
+        v1.MapGet("/boards/alltime/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Mine(c, i, w, t, Board.AllTime, x))
+            .RequireAuthorization().RequireRateLimiting(RateLimits.Player);
+    }
+
+    private static async Task<IResult> Page(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board, CancellationToken cancel)
+    {
+        if (!Number(context, "offset", 0, out var offset) || offset is < 0 or > MaxOffset)
+        {
+            return Answers.Error(StatusCodes.Status400BadRequest, "offset must be a whole number from 0");
+        }
+
+        if (!Number(context, "limit", 10, out var limit) || limit is < 1 or > MaxLimit)
+        {
+            return Answers.Error(StatusCodes.Status400BadRequest, "limit must be a whole number from 1 to 100");
+        }
+
+        var (key, start, end) = Locate(index, weeks, time, board);
+        var (total, rows) = await index.PageAsync(key, offset, (int)limit, cancel);
+        var names = await index.NamesAsync(rows);
+        return Results.Ok(new BoardPage(start, end, total, [.. rows.Select(r => Row(r, names))]));
+    }
+
+    private static async Task<IResult> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board, CancellationToken cancel)
+    {
+        if (!Number(context, "around", 2, out var around) || around is < 0 or > MaxAround)
+        {
+            return Answers.Error(StatusCodes.Status400BadRequest, "around must be a whole number from 0 to 25");
+        }
+
+        var (key, start, end) = Locate(index, weeks, time, board);
+        var (own, rows) = await index.AroundAsync(key, context.User.PlayerId(), (int)around, cancel);
+        var names = await index.NamesAsync(rows);
+        return Results.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o, names) : null, [.. rows.Select(r => Row(r, names))]));
+    }
+
+    private static (RedisKey Key, DateTime? Start, DateTime? End) Locate(RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
+    {
+        if (board == Board.AllTime)
+        {
+            return (index.Keys.AllTime, null, null);
+        }
+
+        var (start, end) = weeks.Containing(time.GetUtcNow());
+        return (index.Keys.Week(start), start.UtcDateTime, end.UtcDateTime);
+    }
+
+    private static BoardRow Row(RankedRow row, IReadOnlyDictionary<Guid, string> names) =>
+        new(row.Rank, row.PlayerId, names.GetValueOrDefault(row.PlayerId, ""), row.Score);
+
+    private static bool Number(HttpContext context, string name, long fallback, out long value)
+    {
+        var text = context.Request.Query[name].ToString();
+        if (text.Length == 0)
+        {
+            value = fallback;
+            return true;
+        }
+
+        return long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value);
+    }
+}

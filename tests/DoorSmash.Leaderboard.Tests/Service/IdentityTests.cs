@@ -1,0 +1,171 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Security.Cryptography;
+using System.Text.Json;
+using DoorSmash.Leaderboard.Tests.Support;
+
+namespace DoorSmash.Leaderboard.Tests.Service;
+
+public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFixture>
+{
+    [Fact]
+    public async Task A_key_registered_again_answers_its_first_id_and_name()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var http = servers.Stack.Client();
+
+        var first = await TestPlayer.Register(http, key, "  Çağrı Öztürk ");
+        var again = await TestPlayer.Register(http, key, "Someone Else");
+
+        Assert.Equal(HttpStatusCode.Created, first.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        var a = await first.Content.ReadFromJsonAsync<JsonElement>();
+        var b = await again.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal("Çağrı Öztürk", a.GetProperty("name").GetString());
+        Assert.Equal(a.GetProperty("playerId").GetGuid(), b.GetProperty("playerId").GetGuid());
+        Assert.Equal("Çağrı Öztürk", b.GetProperty("name").GetString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("Ali\u0007")]
+    [InlineData("Ali\nVeli")]
+    [InlineData("evil\u202Eeman")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU")]
+    public async Task Names_that_are_empty_too_long_or_hold_control_characters_are_refused(string name)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var http = servers.Stack.Client();
+
+        var answer = await TestPlayer.Register(http, key, name);
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.False(string.IsNullOrEmpty((await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+    }
+
+    [Fact]
+    public async Task Twenty_Turkish_letters_are_a_name()
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var http = servers.Stack.Client();
+
+        var answer = await TestPlayer.Register(http, key, "ığüşöçİĞÜŞÖÇığüşöçİĞ");
+
+        Assert.Equal(HttpStatusCode.Created, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task Keys_that_are_not_P256_public_keys_are_refused()
+    {
+        using var http = servers.Stack.Client();
+        using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
+        using var rsa = RSA.Create(2048);
+
+        foreach (var key in new[] { p384.ExportSubjectPublicKeyInfo(), rsa.ExportSubjectPublicKeyInfo(), [1, 2, 3] })
+        {
+            var answer = await http.PostAsJsonAsync("/v1/players", new { publicKey = Convert.ToBase64String(key), name = "Ayşe" });
+            Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        }
+
+        var notBase64 = await http.PostAsJsonAsync("/v1/players", new { publicKey = "%%%", name = "Ayşe" });
+        Assert.Equal(HttpStatusCode.BadRequest, notBase64.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_forged_signature_is_refused_and_uses_up_its_nonce()
+    {
+        using var player = await servers.NewPlayerAsync();
+        using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        var nonce = await player.ChallengeAsync();
+
+        var forged = await player.TokenAsync(player.Id, nonce, TestPlayer.SignIn(stranger, player.Id, nonce));
+        var honestAfter = await player.TokenAsync(player.Id, nonce, TestPlayer.SignIn(player.Key, player.Id, nonce));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, forged.StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, honestAfter.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_replayed_signature_is_refused()
+    {
+        using var player = await servers.NewPlayerAsync();
+        var nonce = await player.ChallengeAsync();
+        var signature = TestPlayer.SignIn(player.Key, player.Id, nonce);
+
+        var first = await player.TokenAsync(player.Id, nonce, signature);
+        var replay = await player.TokenAsync(player.Id, nonce, signature);
+
+        Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, replay.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_nonce_issued_to_one_player_does_not_sign_in_another()
+    {
+        using var alice = await servers.NewPlayerAsync("Alice");
+        using var mallory = await servers.NewPlayerAsync("Mallory");
+        var nonce = await alice.ChallengeAsync();
+
+        var answer = await mallory.TokenAsync(mallory.Id, nonce, TestPlayer.SignIn(mallory.Key, mallory.Id, nonce));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_nonce_expires_after_two_minutes()
+    {
+        using var player = await servers.NewPlayerAsync();
+        var nonce = await player.ChallengeAsync();
+        servers.Clock.Advance(TimeSpan.FromSeconds(121));
+
+        var answer = await player.TokenAsync(player.Id, nonce, TestPlayer.SignIn(player.Key, player.Id, nonce));
+
+        Assert.Equal(HttpStatusCode.Unauthorized, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_challenge_for_an_unknown_player_is_not_found()
+    {
+        using var http = servers.Stack.Client();
+
+        var answer = await http.PostAsJsonAsync("/v1/auth/challenge", new { playerId = Guid.NewGuid() });
+
+        Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_token_lasts_fifteen_minutes_and_cannot_be_altered()
+    {
+        using var player = await servers.NewPlayerAsync();
+        var token = player.Token;
+        var dot = token.IndexOf('.', StringComparison.Ordinal);
+        var other = Guid.NewGuid().ToString("D");
+        var payload = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes($"v1|{other}|99999999999")).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+        Assert.Equal(HttpStatusCode.OK, (await player.Http.GetAsync("/v1/me/export")).StatusCode);
+        player.UseToken(payload + token[dot..]);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await player.Http.GetAsync("/v1/me/export")).StatusCode);
+
+        player.UseToken(token);
+        servers.Clock.Advance(TimeSpan.FromMinutes(15));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await player.Http.GetAsync("/v1/me/export")).StatusCode);
+    }
+
+    [Fact]
+    public async Task One_players_token_cannot_post_to_another_players_fight()
+    {
+        servers.NextWeek();
+        using var alice = await servers.NewPlayerAsync("Alice");
+        using var mallory = await servers.NewPlayerAsync("Mallory");
+        var fight = await alice.StartFightAsync();
+        servers.Clock.Advance(TimeSpan.FromSeconds(91));
+
+        var stolen = await mallory.PostResult(fight, 100, 1, 100);
+        var own = await alice.PostResultAsync(fight, 10, 1, 10);
+
+        Assert.Equal(HttpStatusCode.NotFound, stolen.StatusCode);
+        Assert.True(own.GetProperty("accepted").GetBoolean());
+        Assert.Equal(10, own.GetProperty("weekScore").GetInt64());
+    }
+}

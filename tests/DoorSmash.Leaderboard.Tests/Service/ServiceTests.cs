@@ -1,0 +1,79 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using DoorSmash.Leaderboard.Tests.Support;
+
+namespace DoorSmash.Leaderboard.Tests.Service;
+
+public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixture>
+{
+    [Theory]
+    [InlineData("/v1/time")]
+    [InlineData("/api/timezone/America/Los_Angeles")]
+    public async Task The_world_time_answers_in_the_shape_the_game_reads(string path)
+    {
+        servers.Clock.Set(new DateTimeOffset(2027, 12, 25, 10, 0, 0, 123, TimeSpan.Zero).AddTicks(4560));
+        using var http = servers.Stack.Client();
+
+        var body = await http.GetFromJsonAsync<JsonElement>(path);
+
+        Assert.Equal("America/Los_Angeles", body.GetProperty("timezone").GetString());
+        Assert.Equal("2027-12-25T02:00:00.123456-08:00", body.GetProperty("datetime").GetString());
+        Assert.Equal("2027-12-25T10:00:00.123456+00:00", body.GetProperty("utc_datetime").GetString());
+        Assert.Equal(6, body.GetProperty("day_of_week").GetInt32());
+    }
+
+    [Fact]
+    public async Task Health_and_readiness_answer()
+    {
+        using var http = servers.Stack.Client();
+
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/health")).StatusCode);
+        var ready = await http.GetFromJsonAsync<JsonElement>("/ready");
+        Assert.Equal("up", ready.GetProperty("postgres").GetString());
+        Assert.Equal("up", ready.GetProperty("redis").GetString());
+    }
+
+    [Fact]
+    public async Task Export_holds_the_players_data_and_delete_erases_it_from_record_and_boards()
+    {
+        servers.NextWeek();
+        using var player = await servers.NewPlayerAsync("Zeynep");
+        using var other = await servers.NewPlayerAsync("Other");
+        await servers.PlayAsync((player, 15), (other, 3));
+
+        var export = await player.GetAsync("/v1/me/export");
+        var deleted = await player.Http.DeleteAsync("/v1/me");
+        var board = await other.GetAsync("/v1/boards/weekly?limit=100");
+        var allTime = await other.GetAsync("/v1/boards/alltime?limit=100");
+        var afterwards = await player.Http.GetAsync("/v1/me/export");
+        var challenge = await other.Http.PostAsJsonAsync("/v1/auth/challenge", new { playerId = player.Id });
+
+        Assert.Equal("Zeynep", export.GetProperty("player").GetProperty("name").GetString());
+        Assert.Equal(15, export.GetProperty("weekScores")[0].GetProperty("score").GetInt64());
+        Assert.Equal(15, export.GetProperty("fights")[0].GetProperty("score").GetInt64());
+        Assert.Equal(HttpStatusCode.NoContent, deleted.StatusCode);
+        Assert.DoesNotContain(board.GetProperty("rows").EnumerateArray(), r => r.GetProperty("playerId").GetGuid() == player.Id);
+        Assert.DoesNotContain(allTime.GetProperty("rows").EnumerateArray(), r => r.GetProperty("playerId").GetGuid() == player.Id);
+        Assert.Equal(HttpStatusCode.NotFound, afterwards.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, challenge.StatusCode);
+    }
+
+    [Fact]
+    public async Task Signed_in_calls_without_a_token_are_refused()
+    {
+        using var http = servers.Stack.Client();
+
+        foreach (var answer in new[]
+        {
+            await http.PostAsync("/v1/fights", null),
+            await http.GetAsync("/v1/boards/weekly/me"),
+            await http.PostAsJsonAsync("/v1/rewards/claim", new { claimId = Guid.NewGuid() }),
+            await http.GetAsync("/v1/me/export"),
+        })
+        {
+            Assert.Equal(HttpStatusCode.Unauthorized, answer.StatusCode);
+            Assert.False(string.IsNullOrEmpty((await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+        }
+    }
+}
