@@ -117,6 +117,7 @@ public sealed partial class ScriptRunner
         null => "null",
         bool b => b ? "true" : "false",
         float f => f.ToString(CultureInfo.InvariantCulture),
+        TimeSpan s => s.TotalSeconds.ToString(CultureInfo.InvariantCulture),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Platform.Storage;
 
 namespace DoorSmash.Sim;
 
@@ -30,6 +31,15 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
         {
             throw new ScriptError(line.Number, e.Message);
         }
+        catch (SaveInUseException e)
+        {
+            throw new ScriptError(line.Number, e.Message);
+        }
+        catch (Exception e) when (e is not ScriptError)
+        {
+            // Whatever else stops the game is reported with its line, never as a crash of the runner.
+            throw new ScriptError(line.Number, $"the game failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void Dispatch(ScriptLine line)
@@ -44,7 +54,7 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
                 session.Frames(line.IntArg(0, "frame count"));
                 break;
             case "wait":
-                session.Frames((int)Math.Ceiling((line.SecondsArg(0, "seconds") / SimSession.FrameStep) - 1e-9));
+                session.Frames(FramesFor(line));
                 break;
             case "tap":
                 Tap(line.Args.Count > 0 ? line.IntArg(0, "tap count") : 1);
@@ -79,6 +89,15 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
 
                 break;
         }
+    }
+
+    /// <summary>The frames a wait runs: its seconds rounded up to whole frames, refused beyond what one line can run.</summary>
+    private static int FramesFor(ScriptLine line)
+    {
+        var frames = Math.Ceiling((line.SecondsArg(0, "seconds") / SimSession.FrameStep) - 1e-9);
+        return frames <= int.MaxValue
+            ? (int)frames
+            : throw new ScriptError(line.Number, FormattableString.Invariant($"wait: {line.Args[0]} seconds are {frames:E3} frames, more than one line runs ({int.MaxValue}); move the clock with `clock +SECONDS` instead"));
     }
 
     /// <summary>Taps the door on screen through the pointer and hit test, one frame after each tap.</summary>
@@ -141,7 +160,13 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
         }
         else if (arg.StartsWith('+'))
         {
-            session.World.Clock.Advance(TimeSpan.FromSeconds(line.SecondsArg(0, "seconds")));
+            var seconds = line.SecondsArg(0, "seconds");
+            if (seconds > TimeSpan.MaxValue.TotalSeconds / 2)
+            {
+                throw new ScriptError(line.Number, $"clock: {line.Args[0]} seconds is beyond every moment the game keeps");
+            }
+
+            session.World.Clock.Advance(TimeSpan.FromSeconds(seconds));
         }
         else
         {
@@ -157,6 +182,10 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
         if (name.StartsWith("pref:", StringComparison.Ordinal))
         {
             SetPref(line, name[5..], value);
+        }
+        else if (name == "doorIndex" && !(int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var door) && door >= 0 && door < session.Game.doors.Length))
+        {
+            throw new ScriptError(line.Number, $"set: doorIndex must be a door from 0 to {session.Game.doors.Length - 1}, not '{value}'");
         }
         else if (!FieldReader.TrySet(session.Game, name, value))
         {

@@ -37,8 +37,14 @@ public static class SimProgram
 
                     gamesServer = server;
                     break;
-                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
-                    i++;
+                case "--seed" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+                    {
+                        stderr.WriteLine($"--seed: '{args[i]}' is not a whole number");
+                        stderr.WriteLine(Usage);
+                        return 2;
+                    }
+
                     break;
                 case var a when script is null && !a.StartsWith("--", StringComparison.Ordinal) || a == "-":
                     script = a;

@@ -64,7 +64,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
             config[key] = value;
         }
 
-        var app = LeaderboardApp.Build([], builder =>
+        // No file watchers: a test run starts many services, and each watcher takes an inotify instance.
+        var app = LeaderboardApp.Build(["--hostBuilder:reloadConfigOnChange=false"], builder =>
         {
             builder.Configuration.AddInMemoryCollection(config);
             builder.Services.AddSingleton<TimeProvider>(clock);

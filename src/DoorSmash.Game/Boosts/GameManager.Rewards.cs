@@ -46,9 +46,9 @@ public sealed partial class GameManager
     /// </summary>
     private DateTime StartCooldown(SaveKey<DateTime> key, Button button, CountdownText countdown, out TimeSpan remaining)
     {
-        var stamp = Now.AddSeconds(BoostSeconds);
+        var stamp = Moments.After(Now, BoostLength);
         WriteTimestamp(key, stamp);
-        remaining = stamp - Now;
+        remaining = Moments.Between(Now, stamp);
         var text = CountdownOf(button);
         countdown.Write(text, remaining);
         button.interactable = false;

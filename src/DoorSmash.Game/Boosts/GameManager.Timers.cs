@@ -25,13 +25,13 @@ public sealed partial class GameManager
 
     private void RefreshCountdowns()
     {
-        bossRemaining = bossTimeStamp - Now;
+        bossRemaining = Moments.Between(Now, bossTimeStamp);
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
-        coinxRemaining = coinxTimeStamp - Now;
+        coinxRemaining = Moments.Between(Now, coinxTimeStamp);
         coinxCountdown.Write(CountdownOf(coinxButton), coinxRemaining);
-        damagexRemaining = damagexTimeStamp - Now;
+        damagexRemaining = Moments.Between(Now, damagexTimeStamp);
         damagexCountdown.Write(CountdownOf(damagexButton), damagexRemaining);
-        diamondRemaining = diamondTimeStamp - Now;
+        diamondRemaining = Moments.Between(Now, diamondTimeStamp);
         diamondCountdown.Write(CountdownOf(gaindiamondButton), diamondRemaining);
     }
 
@@ -97,12 +97,12 @@ public sealed partial class GameManager
     private DateTime RestoreTimer(SaveKey<DateTime> key, Button button, CountdownText countdown, TimeSpan longest, out TimeSpan remaining)
     {
         var stamp = ReadTimestamp(key, Now);
-        remaining = stamp - Now;
+        remaining = Moments.Between(Now, stamp);
         if (remaining > longest)
         {
             Engine.Log.LogWarning(FormattableString.Invariant($"{key} ends {remaining.TotalSeconds:F0} s from now, beyond {longest.TotalSeconds:F0} s; holding it there"));
-            stamp = Now + longest;
-            remaining = stamp - Now;
+            stamp = Moments.After(Now, longest);
+            remaining = Moments.Between(Now, stamp);
         }
 
         countdown.Write(CountdownOf(button), remaining);

@@ -50,11 +50,11 @@ public sealed partial class GameManager
 
         Engine.StartTask(bossCountDownCounter(), this);
 
-        bossTimeStamp = Now.AddSeconds(BossCooldownSeconds);
+        bossTimeStamp = Moments.After(Now, TimeSpan.FromSeconds(BossCooldownSeconds));
 
         // Saved now as well as on pause and quit: a game killed during the fight must not lose its cool-down.
         WriteTimestamp(SaveKeys.BossDailyTimer, bossTimeStamp);
-        bossRemaining = bossTimeStamp - Now;
+        bossRemaining = Moments.Between(Now, bossTimeStamp);
         bossCountdown.Write(CountdownOf(bossButton), bossRemaining);
         bossButton.interactable = false;
         SetAlpha(CountdownOf(bossButton), 1);
@@ -165,7 +165,8 @@ public sealed partial class GameManager
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, static _ => { });
+        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
+        ShowBossFightResult();
         ReportBossFightResult();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;

@@ -19,7 +19,7 @@ public sealed partial class GameManager
         SetupAdvertising();
 
         unbiasedTimerEndTimestamp = ReadTimestamp(SaveKeys.UnbiasedTimer, Now);
-        unbiasedRemaining = Now - unbiasedTimerEndTimestamp;
+        unbiasedRemaining = Moments.Between(unbiasedTimerEndTimestamp, Now);
 
         bossTimeStamp = RestoreTimer(SaveKeys.BossDailyTimer, bossButton, bossCountdown, TimeSpan.FromSeconds(BossCooldownSeconds), out bossRemaining);
         coinxTimeStamp = RestoreTimer(SaveKeys.CoinxTimer, coinxButton, coinxCountdown, BoostLength, out coinxRemaining);

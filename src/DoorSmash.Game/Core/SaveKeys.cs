@@ -62,6 +62,12 @@ public static class SaveKeys
     public static readonly SaveKey<long> BossFightTaps = Long("bossFightTaps");
     public static readonly SaveKey<long> BossFightScore = Long("bossFightScore");
 
+    /// <summary>The boss scores of this leaderboard week's fights, added up by the game (the boss score itself starts again daily).</summary>
+    public static readonly SaveKey<long> BossWeekTotal = Long("bossWeekTotal");
+
+    /// <summary>The Los Angeles date (yyyy-MM-dd) of the Sunday that starts the week <see cref="BossWeekTotal"/> counts.</summary>
+    public static readonly SaveKey<string> BossWeekStart = Text("bossWeekStart", "");
+
     /// <summary>The id of the rank-reward claim sent and not yet paid (empty when none).</summary>
     public static readonly SaveKey<string> RewardClaimId = Text("rewardClaimId", "");
 
@@ -90,7 +96,7 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
-        BossFightId, BossFightTaps, BossFightScore, RewardClaimId, RewardPaidWeek,
+        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
     ];

@@ -53,6 +53,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
         ExtrasLayout.Build(scene, gm);
+        BossResultCard.Build(scene.Ui, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.

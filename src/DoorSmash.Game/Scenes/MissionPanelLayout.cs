@@ -7,19 +7,21 @@ using static DoorSmash.Game.Scenes.UiFactory;
 namespace DoorSmash.Game.Scenes;
 
 /// <summary>
-/// The mission panel: child 0 its title, then the nine rows. A row's children: 0 icon, 1 title, 2 description,
-/// 3 reward caption (its child 0's child 0 is the reward, beside a diamond), 4 claim button (caption child 0),
-/// 5 goal caption (progress child 0).
+/// The mission panel: child 0 its title, then a scrolling list of the nine rows. A row's children: 0 icon, 1 title,
+/// 2 description, 3 reward caption (its child 0's child 0 is the reward, beside a diamond), 4 claim button (caption
+/// child 0), 5 goal caption (progress child 0). The rows are tall enough for the longest descriptions to wrap onto
+/// two lines at a readable size, so the list scrolls.
 /// </summary>
 public static class MissionPanelLayout
 {
-    public const float RowHeight = 64;
+    public const float RowHeight = 86;
 
     private const float RowWidth = PanelFrame.Width - 30;
     private const float TextLeft = -(RowWidth / 2) + 57;
-    // The texts run up to the claim button, narrowed for them: the longest descriptions need every pixel.
+    // The texts run up to the claim button, narrowed for them.
     private const float TextWidth = 344;
-    private const float BottomLineY = 21;
+    private const float TitleY = -27;
+    private const float BottomLineY = 27;
 
     private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
     private const string CheckMark = "icon_check";
@@ -48,7 +50,10 @@ public static class MissionPanelLayout
         var top = -(PanelFrame.Height / 2);
         Label(panel, "missionsTitle", 0, top + 34, 300, 44, "MISSIONS", 30, Gold);
         var rowsHeight = MissionCatalogue.MissionCount * RowHeight;
-        var rows = Node(panel, "CheckListParent", 0, top + 66 + (rowsHeight / 2), PanelFrame.Width - 20, rowsHeight);
+        var viewportHeight = PanelFrame.Height - 76;
+        var viewport = Node(panel, "missionsViewport", 0, top + 66 + (viewportHeight / 2), PanelFrame.Width - 20, viewportHeight);
+        var rows = viewport.AddChild("CheckListParent");
+        rows.Size = new System.Numerics.Vector2(viewport.Size.X, rowsHeight);
         gm.CheckListParent = rows;
         Action[] claims =
         [
@@ -60,6 +65,8 @@ public static class MissionPanelLayout
             BuildRow(rows, m, claims[m - 1]);
         }
 
+        var scroll = viewport.AddComponent(new ScrollView(rows) { ContentHeight = rowsHeight });
+        scroll.SetOffset(0);
         PanelFrame.CloseButton(panel, "missionsClose", gm.showMissions);
     }
 
@@ -97,13 +104,13 @@ public static class MissionPanelLayout
     private static void BuildRow(GameObject rows, int m, Action claim)
     {
         var (icon, title, description) = Rows[m - 1];
-        var y = -(MissionCatalogue.MissionCount * RowHeight / 2) + ((m - 1) * RowHeight) + (RowHeight / 2);
+        var y = ((m - 1) * RowHeight) + (RowHeight / 2);
         var row = Node(rows, "mission:" + m, 0, y, RowWidth, RowHeight - 6);
         row.AddComponent(new Image("row"));
 
         Picture(row, "missionIcon" + m, -(RowWidth / 2) + 30, 0, 42, 42, icon);
-        Label(row, "missionTitle" + m, TextLeft + (TextWidth / 2), -19, TextWidth, 22, title, 18, Gold, TextAlign.Left);
-        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 1, TextWidth, 18, description, 13, Color.White, TextAlign.Left);
+        Label(row, "missionTitle" + m, TextLeft + (TextWidth / 2), TitleY, TextWidth, 22, title, 18, Gold, TextAlign.Left);
+        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 0, TextWidth, 30, description, 13, Color.White, TextAlign.Left).Wrap = true;
 
         // Until the load step writes them, a row reads as it does once complete: the last reward, its goal met.
         var last = MissionCatalogue.Tier(m, MissionCatalogue.TierCount);

@@ -52,127 +52,100 @@ internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, Leaderboa
             : (null, null);
     }
 
+    /// <summary>
+    /// Records the result in one statement that also adds an accepted score to the week and the all-time
+    /// total, then raises the player's ranks. When that statement finds no open fight old enough, a second
+    /// look tells why: not this player's fight, already posted (answered as before), or too early.
+    /// </summary>
     public async Task<ResultOutcome> PostResultAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel)
     {
+        var problem = Plausibility.Problem(taps, punchLevel, score);
+        var accepted = problem is null;
         await using var connection = await db.OpenConnectionAsync(cancel);
-        await using var tx = await connection.BeginTransactionAsync(cancel);
-        FightRow? row;
-        await using (var read = Sql.Batch(
+        await using (var post = Sql.Batch(
             connection,
-            tx,
+            null,
             IndexLock.Shared(),
             Sql.Statement(
                 """
-                SELECT f.started_at, f.week_start, f.result_at IS NOT NULL, f.accepted, f.flag_reason, p.name, p.hidden
-                FROM fights f JOIN players p ON p.id = f.player_id
-                WHERE f.id = $1 AND f.player_id = $2
-                FOR UPDATE OF f
+                WITH posted AS (
+                    UPDATE fights SET result_at = $3, taps = $4, punch_level = $5, score = $6, accepted = $7, flag_reason = $8
+                    WHERE id = $1 AND player_id = $2 AND result_at IS NULL AND started_at <= $9
+                    RETURNING week_start, player_id),
+                week AS (
+                    INSERT INTO week_scores (week_start, player_id, score)
+                    SELECT week_start, player_id, $6 FROM posted WHERE $7
+                    ON CONFLICT (week_start, player_id) DO UPDATE SET score = least(week_scores.score + excluded.score, $10)
+                    RETURNING score),
+                total AS (
+                    UPDATE players p SET total_score = least(p.total_score + $6, $10)
+                    FROM posted WHERE p.id = posted.player_id AND $7
+                    RETURNING p.total_score, p.name, p.hidden)
+                SELECT posted.week_start,
+                       coalesce((SELECT score FROM week),
+                                (SELECT w.score FROM week_scores w WHERE w.week_start = posted.week_start AND w.player_id = posted.player_id), 0),
+                       (SELECT total_score FROM total), (SELECT name FROM total), (SELECT hidden FROM total)
+                FROM posted
                 """,
                 fight,
-                player)))
+                player,
+                now,
+                taps,
+                punchLevel,
+                score,
+                accepted,
+                problem,
+                now - Length,
+                Plausibility.MaxScore)))
         {
-            await using var reader = await read.ExecuteReaderAsync(cancel);
+            // The shared lock holds the rank index still for this statement (see IndexLock).
+            await using var reader = await post.ExecuteReaderAsync(cancel);
             await reader.NextResultAsync(cancel);
-            row = await reader.ReadAsync(cancel)
-                ? new FightRow(
-                    reader.GetFieldValue<DateTimeOffset>(0),
-                    reader.GetFieldValue<DateTimeOffset>(1),
-                    reader.GetBoolean(2),
-                    !reader.IsDBNull(3) && reader.GetBoolean(3),
-                    reader.IsDBNull(4) ? null : reader.GetString(4),
-                    reader.GetString(5),
-                    reader.GetBoolean(6))
-                : null;
+            if (await reader.ReadAsync(cancel))
+            {
+                var weekStart = reader.GetFieldValue<DateTimeOffset>(0);
+                var weekScore = reader.GetInt64(1);
+                if (accepted && !reader.GetBoolean(4))
+                {
+                    var (totalScore, name) = (reader.GetInt64(2), reader.GetString(3));
+                    await reader.DisposeAsync();
+                    await index.RaiseAsync(player, name, weekStart, weeks.Containing(weekStart).End, weekScore, totalScore);
+                }
+
+                return new ResultOutcome(new ResultAnswer(accepted, weekScore, problem));
+            }
         }
 
-        if (row is null)
+        await using var look = Sql.Command(
+            connection,
+            null,
+            "SELECT started_at, week_start, result_at IS NOT NULL, coalesce(accepted, false), flag_reason FROM fights WHERE id = $1 AND player_id = $2",
+            fight,
+            player);
+        await using var found = await look.ExecuteReaderAsync(cancel);
+        if (!await found.ReadAsync(cancel))
         {
             return new ResultOutcome(null, NotFound: true);
         }
 
-        if (row.HasResult)
+        var (startedAt, week, hasResult, wasAccepted, reason) = (
+            found.GetFieldValue<DateTimeOffset>(0),
+            found.GetFieldValue<DateTimeOffset>(1),
+            found.GetBoolean(2),
+            found.GetBoolean(3),
+            found.IsDBNull(4) ? null : found.GetString(4));
+        await found.DisposeAsync();
+        if (!hasResult)
         {
-            var kept = await WeekScoreAsync(connection, tx, player, row.WeekStart, cancel);
-            return new ResultOutcome(new ResultAnswer(row.Accepted, kept, row.FlagReason));
+            return new ResultOutcome(null, TooEarlyBy: startedAt + Length - now);
         }
 
-        if (now < row.StartedAt + Length)
-        {
-            return new ResultOutcome(null, TooEarlyBy: row.StartedAt + Length - now);
-        }
-
-        var problem = Plausibility.Problem(taps, punchLevel, score);
-        var accepted = problem is null;
-        var record = Sql.Statement(
-            "UPDATE fights SET result_at = $2, taps = $3, punch_level = $4, score = $5, accepted = $6, flag_reason = $7 WHERE id = $1",
-            fight,
-            now,
-            taps,
-            punchLevel,
-            score,
-            accepted,
-            problem);
-        long weekScore;
-        long totalScore = 0;
-        if (accepted)
-        {
-            await using var write = Sql.Batch(
-                connection,
-                tx,
-                record,
-                Sql.Statement(
-                    """
-                    INSERT INTO week_scores (week_start, player_id, score) VALUES ($1, $2, $3)
-                    ON CONFLICT (week_start, player_id) DO UPDATE SET score = least(week_scores.score + excluded.score, $4)
-                    RETURNING score
-                    """,
-                    row.WeekStart,
-                    player,
-                    score,
-                    Plausibility.MaxScore),
-                Sql.Statement("UPDATE players SET total_score = least(total_score + $2, $3) WHERE id = $1 RETURNING total_score", player, score, Plausibility.MaxScore));
-            // The first statement returns no rows, so the reader opens on the second one's.
-            await using var reader = await write.ExecuteReaderAsync(cancel);
-            await reader.ReadAsync(cancel);
-            weekScore = reader.GetInt64(0);
-            await reader.NextResultAsync(cancel);
-            await reader.ReadAsync(cancel);
-            totalScore = reader.GetInt64(0);
-        }
-        else
-        {
-            await using (var write = Sql.Batch(connection, tx, record))
-            {
-                await write.ExecuteNonQueryAsync(cancel);
-            }
-
-            weekScore = await WeekScoreAsync(connection, tx, player, row.WeekStart, cancel);
-        }
-
-        if (accepted && !row.Hidden)
-        {
-            await index.RaiseAsync(player, row.Name, row.WeekStart, weeks.Containing(row.WeekStart).End, weekScore, totalScore);
-        }
-
-        try
-        {
-            await tx.CommitAsync(cancel);
-        }
-        catch (Exception e) when (accepted)
-        {
-            // Redis already holds the raised score that the database has just refused.
-            index.MarkStale(e);
-            throw;
-        }
-
-        return new ResultOutcome(new ResultAnswer(accepted, weekScore, problem));
+        return new ResultOutcome(new ResultAnswer(wasAccepted, await WeekScoreAsync(connection, player, week, cancel), reason));
     }
 
-    private static async Task<long> WeekScoreAsync(NpgsqlConnection connection, NpgsqlTransaction tx, Guid player, DateTimeOffset weekStart, CancellationToken cancel)
+    private static async Task<long> WeekScoreAsync(NpgsqlConnection connection, Guid player, DateTimeOffset weekStart, CancellationToken cancel)
     {
-        await using var read = Sql.Command(connection, tx, "SELECT score FROM week_scores WHERE week_start = $1 AND player_id = $2", weekStart, player);
+        await using var read = Sql.Command(connection, null, "SELECT score FROM week_scores WHERE week_start = $1 AND player_id = $2", weekStart, player);
         return await read.ExecuteScalarAsync(cancel) is long score ? score : 0;
     }
-
-    private sealed record FightRow(DateTimeOffset StartedAt, DateTimeOffset WeekStart, bool HasResult, bool Accepted, string? FlagReason, string Name, bool Hidden);
 }

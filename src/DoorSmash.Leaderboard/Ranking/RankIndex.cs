@@ -10,7 +10,11 @@ namespace DoorSmash.Leaderboard.Ranking;
 internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, RankRebuilder rebuilder, ILogger<RankIndex> log)
 {
     private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
+    private const int NamesKept = 200_000;
 
+    // A player's name never changes, and a hidden or deleted player is in no board, so names once read are
+    // kept: the top of a board then costs one Redis round trip.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Guid, string> knownNames = new();
     private volatile bool stale;
 
     public RankKeys Keys => keys;
@@ -46,17 +50,40 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
 
     public async Task<IReadOnlyDictionary<Guid, string>> NamesAsync(IEnumerable<RankedRow> rows)
     {
-        var ids = rows.Select(r => r.PlayerId).Distinct().ToArray();
-        if (ids.Length == 0)
+        var map = new Dictionary<Guid, string>();
+        var missing = new List<Guid>();
+        foreach (var row in rows)
         {
-            return new Dictionary<Guid, string>();
+            if (knownNames.TryGetValue(row.PlayerId, out var known))
+            {
+                map[row.PlayerId] = known;
+            }
+            else if (!map.ContainsKey(row.PlayerId))
+            {
+                missing.Add(row.PlayerId);
+            }
         }
 
-        var names = await redis.GetDatabase().HashGetAsync(keys.Names, [.. ids.Select(id => (RedisValue)id.ToString("D"))]);
-        var map = new Dictionary<Guid, string>(ids.Length);
-        for (var i = 0; i < ids.Length; i++)
+        if (missing.Count == 0)
         {
-            map[ids[i]] = names[i].IsNull ? "" : names[i].ToString();
+            return map;
+        }
+
+        var names = await redis.GetDatabase().HashGetAsync(keys.Names, [.. missing.Select(id => (RedisValue)id.ToString("D"))]);
+        if (knownNames.Count > NamesKept)
+        {
+            knownNames.Clear();
+        }
+
+        for (var i = 0; i < missing.Count; i++)
+        {
+            if (names[i].IsNull)
+            {
+                map[missing[i]] = "";
+                continue;
+            }
+
+            map[missing[i]] = knownNames[missing[i]] = names[i].ToString();
         }
 
         return map;
@@ -86,6 +113,7 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     /// <summary>Takes the player off the given weeks' boards and the all-time board.</summary>
     public async Task RemoveAsync(Guid player, IEnumerable<DateTimeOffset> weeks)
     {
+        knownNames.TryRemove(player, out _);
         var db = redis.GetDatabase();
         var id = player.ToString("D");
         var writes = new List<Task> { db.SortedSetRemoveAsync(keys.AllTime, id), db.HashDeleteAsync(keys.Names, id) };

@@ -17,19 +17,22 @@ public sealed class TrustedClock : ITrustedClock
 
     private readonly IPreferenceStore store;
     private readonly IClockSources sources;
+    private readonly DebugLog log;
     private readonly DateTime startUtc;
     private readonly TimeSpan? startSinceBoot;
     private readonly DateTime wallAtStart;
     private DateTime lastUtc;
     private DateTime lastAnchor = DateTime.MinValue;
+    private bool limitLogged;
 
     public TrustedClock(IPreferenceStore store, IClockSources sources, DebugLog log)
     {
         this.store = store;
         this.sources = sources;
+        this.log = log;
         startSinceBoot = sources.SinceBoot;
         wallAtStart = sources.WallUtc;
-        startUtc = Resume(log) ?? wallAtStart;
+        startUtc = Resume(log) ?? InRange(wallAtStart.Ticks);
         lastUtc = startUtc;
         SaveAnchor(startUtc);
     }
@@ -41,7 +44,7 @@ public sealed class TrustedClock : ITrustedClock
         get
         {
             var elapsed = startSinceBoot is { } boot0 && sources.SinceBoot is { } boot ? boot - boot0 : sources.WallUtc - wallAtStart;
-            var now = startUtc + elapsed;
+            var now = InRange(startUtc.Ticks + elapsed.Ticks);
             if (now < lastUtc)
             {
                 now = lastUtc;
@@ -67,10 +70,16 @@ public sealed class TrustedClock : ITrustedClock
         }
 
         if (!long.TryParse(store.Read(SaveKeys.ClockSinceBootTicks), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedBoot)
-            || !long.TryParse(store.Read(SaveKeys.ClockUtcTicks), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedUtc)
-            || savedUtc < DateTime.MinValue.Ticks || savedUtc > DateTime.MaxValue.Ticks)
+            || !long.TryParse(store.Read(SaveKeys.ClockUtcTicks), NumberStyles.Integer, CultureInfo.InvariantCulture, out var savedUtc))
         {
             log.LogWarning("trusted clock: saved anchor unreadable, using the wall clock");
+            return null;
+        }
+
+        // An anchor at a limit was held there: the machine's clock was beyond it, and it measures nothing.
+        if (savedUtc <= Moments.Earliest.Ticks || savedUtc >= Moments.Latest.Ticks || savedBoot < 0)
+        {
+            log.LogWarning(FormattableString.Invariant($"trusted clock: saved anchor {savedUtc} is outside the moments the clock gives; dropped, using the wall clock"));
             return null;
         }
 
@@ -80,7 +89,7 @@ public sealed class TrustedClock : ITrustedClock
             return null;
         }
 
-        var resumed = new DateTime(savedUtc, DateTimeKind.Utc) + sinceSave;
+        var resumed = InRange(savedUtc + sinceSave.Ticks);
         var drift = wallAtStart - resumed;
         if (drift.Duration() > TimeSpan.FromMinutes(1))
         {
@@ -88,6 +97,23 @@ public sealed class TrustedClock : ITrustedClock
         }
 
         return resumed;
+    }
+
+    /// <summary>A moment in ticks held between the moments the game keeps; reaching either is logged once.</summary>
+    private DateTime InRange(long ticks)
+    {
+        if (ticks >= Moments.Earliest.Ticks && ticks <= Moments.Latest.Ticks)
+        {
+            return new DateTime(ticks, DateTimeKind.Utc);
+        }
+
+        if (!limitLogged)
+        {
+            limitLogged = true;
+            log.LogWarning($"trusted clock: the machine's clock is beyond the moments the game can keep; holding at {(ticks > Moments.Latest.Ticks ? Moments.Latest : Moments.Earliest):O}");
+        }
+
+        return ticks > Moments.Latest.Ticks ? Moments.Latest : Moments.Earliest;
     }
 
     private void SaveAnchor(DateTime utc)

@@ -33,6 +33,15 @@ internal sealed class GamesDatabase : IDisposable
         PRAGMA user_version = 1;
         """;
 
+    private static readonly Lazy<List<string>> ExpectedLayout = new(() =>
+    {
+        using var memory = new SqliteConnection("Data Source=:memory:");
+        memory.Open();
+        using var create = Command(memory, Schema);
+        create.ExecuteNonQuery();
+        return Layout(memory);
+    });
+
     private readonly SqliteConnection connection;
 
     private GamesDatabase(SqliteConnection connection)
@@ -56,9 +65,21 @@ internal sealed class GamesDatabase : IDisposable
                 }
             }
 
-            using (var create = Command(connection, Schema))
+            try
             {
+                using var create = Command(connection, Schema);
                 create.ExecuteNonQuery();
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR)
+            {
+                throw new InvalidDataException("its tables are not those of the games service: " + e.Message, e);
+            }
+
+            // The tables above are only made when missing: one of another shape (a column gone, say) would
+            // stay as it is and fail every later query, so the whole layout must be what a new file gets.
+            if (Layout(connection) is var found && !found.SequenceEqual(ExpectedLayout.Value, StringComparer.Ordinal))
+            {
+                throw new InvalidDataException("its tables are not those of the games service: " + string.Join("; ", found.Except(ExpectedLayout.Value, StringComparer.Ordinal).Take(3)));
             }
 
             using (var foreignKeys = Command(connection, "PRAGMA foreign_keys = ON"))
@@ -175,5 +196,27 @@ internal sealed class GamesDatabase : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
+    }
+
+    /// <summary>Every table, index, view and trigger with its definition, and the layout version.</summary>
+    private static List<string> Layout(SqliteConnection connection)
+    {
+        var layout = new List<string>();
+        using (var select = Command(connection, "SELECT type, name, tbl_name, ifnull(sql, '') FROM sqlite_schema"))
+        using (var reader = select.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                layout.Add($"{reader.GetString(0)} {reader.GetString(1)} on {reader.GetString(2)}: {reader.GetString(3)}");
+            }
+        }
+
+        using (var version = Command(connection, "PRAGMA user_version"))
+        {
+            layout.Add("version " + Convert.ToString(version.ExecuteScalar(), CultureInfo.InvariantCulture));
+        }
+
+        layout.Sort(StringComparer.Ordinal);
+        return layout;
     }
 }

@@ -187,6 +187,7 @@ public class BossFightTests
         rig.TapBoss(2);
         rig.RunSeconds(91);
         Assert.False(game.isBoss);
+        Assert.True(rig.Press(DoorSmash.Game.Ui.BossResultCard.RootName), "the result card did not take the tap that closes it");
 
         rig.Clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(95));
         rig.Step();

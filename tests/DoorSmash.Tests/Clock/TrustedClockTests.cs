@@ -73,6 +73,44 @@ public class TrustedClockTests
         Assert.Equal(DateTimeKind.Utc, sources.WallUtc.Kind);
     }
 
+    [Fact]
+    public void AClockAtTheCalendarsEndPlaysOnAndItsAnchorIsDroppedOnceTheClockIsRight()
+    {
+        var store = new MemoryPreferenceStore();
+        var log = new DebugLog(toConsole: false);
+        var machine = new FakeMachine(new DateTime(9999, 12, 31, 23, 57, 0, DateTimeKind.Utc), TimeSpan.FromHours(5), "boot-a");
+        var ads = new ScriptedAdNetwork();
+        ads.Ready();
+        var first = new GameRig((engine, s, _) =>
+        {
+            ads.MainThread = engine.MainThread;
+            return OfflineServices.Create(s, new TrustedClock(s, machine, log), ads: ads);
+        }, store).Launch().WaitForDoor();
+        for (var second = 0; second < 150; second++)
+        {
+            machine.Pass(TimeSpan.FromSeconds(1));
+            first.Step(2);
+            first.TapDoor();
+        }
+
+        Assert.True(first.Host.Click("bossButton"));
+        first.Step(5);
+        Assert.True(first.Host.Click("coinxButton"));
+        first.Step();
+        ads.Watch();
+        first.Step(5);
+        Assert.True(first.Game.coinx);
+        Assert.Contains(log.Lines, l => l.Contains("holding at 9999-12-29", StringComparison.Ordinal));
+        first.Host.Engine.Quit();
+
+        machine.Wall = Start;
+        machine.Pass(TimeSpan.FromMinutes(1));
+        var later = new GameRig(store, services: (s, _) => OfflineServices.Create(s, new TrustedClock(s, machine, log))).Launch().WaitForDoor();
+        later.TapDoor(3);
+        Assert.Contains(log.Lines, l => l.Contains("saved anchor", StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal));
+        Assert.Equal(Start.Year, later.Game.Services.Clock.Now.ToUniversalTime().Year);
+    }
+
     private sealed class FakeMachine(DateTime wall, TimeSpan? sinceBoot, string? bootId) : IClockSources
     {
         public DateTime Wall { get; set; } = wall;

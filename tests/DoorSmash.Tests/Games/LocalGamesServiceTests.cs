@@ -169,4 +169,27 @@ public sealed class LocalGamesServiceTests : IDisposable
         Assert.True(await damaged.SignIn(() => damaged.Click("signInNewPlayer")));
         Assert.True(await damaged.Report(9));
     }
+
+    [Theory]
+    [InlineData("CREATE TABLE profiles (id INTEGER PRIMARY KEY, name TEXT NOT NULL UNIQUE, created_utc TEXT NOT NULL)")]
+    [InlineData("CREATE TABLE scores (id INTEGER PRIMARY KEY, leaderboard TEXT NOT NULL, value INTEGER NOT NULL)")]
+    [InlineData("CREATE VIEW session AS SELECT 1 AS slot, NULL AS profile_id")]
+    public async Task AFileOfAnotherShapeIsKeptAsideAndSignInWorks(string sql)
+    {
+        var folder = Directory.CreateTempSubdirectory("doorsmash-games-").FullName;
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "games.db")};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
+
+        using var reshaped = new GamesRig(folder);
+        await reshaped.Settle();
+        Assert.Single(Directory.GetFiles(folder, "games.db.damaged-*"));
+        Assert.Contains(reshaped.Log.Lines, l => l.Contains("are not those of the games service", StringComparison.Ordinal));
+        Assert.True(await reshaped.SignIn(() => reshaped.Click("signInNewPlayer")));
+        Assert.True(await reshaped.Report(9));
+    }
 }

@@ -7,8 +7,8 @@ namespace DoorSmash.Tests.Layout;
 /// <summary>
 /// Reads the interface as the renderer would draw it (active, not scaled to nothing, not transparent, inside the
 /// screen and the scroll clips) and lists what a player would see as broken: a text leaving the screen, its panel
-/// or the button it is written on, a text running into another button, a text shrunk far below its laid-out size,
-/// two controls on top of each other.
+/// or the button it is written on, a text running into another button, a text shrunk far below its laid-out size
+/// or drawn under 12 logical pixels high, two controls on top of each other.
 /// </summary>
 internal sealed class LayoutChecker
 {
@@ -116,6 +116,13 @@ internal sealed class LayoutChecker
         }
 
         var fitted = TextFit.FittedSize(text);
+        if (fitted * o.WorldScale.Y < TextFit.SmallestSize)
+        {
+            problems.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{name} would be drawn {fitted * o.WorldScale.Y:0.#} logical pixels high, under the smallest readable {TextFit.SmallestSize:0}"));
+        }
+
         if (fitted < TextFit.ReadableShare * text.FontSize)
         {
             problems.Add(string.Create(

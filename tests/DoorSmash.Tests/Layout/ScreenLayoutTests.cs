@@ -3,9 +3,12 @@ using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Hosting;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Boss;
+using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Soldiers;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Tests.Support;
 
@@ -24,7 +27,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool> Screens()
     {
         var data = new TheoryData<string, int, bool>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -61,7 +64,10 @@ public class ScreenLayoutTests
         store.SetInt("language", language);
         if (extreme)
         {
-            ExtremeSave.Write(store, clock.Now, bossFight: screen == "boss fight");
+            ExtremeSave.Write(store, clock.Now, bossFight: screen is "boss fight" or "boss result");
+            store.Write(SaveKeys.BossWeekStart, BossWeek.Of(clock.Now, new DebugLog(toConsole: false)));
+            store.Write(SaveKeys.BossWeekTotal, long.MaxValue);
+            store.Write(SaveKeys.BossFightScore, long.MaxValue);
         }
 
         var rig = new GameRig(store, clock).Launch().WaitForDoor();
@@ -88,6 +94,18 @@ public class ScreenLayoutTests
                 rig.RunSeconds(2);
                 rig.TapBoss();
                 yield return (scene, null);
+                yield break;
+            case "boss result":
+                if (!extreme)
+                {
+                    Assert.True(rig.Press("bossButton"));
+                }
+
+                rig.RunSeconds(2);
+                rig.TapBoss();
+                rig.RunSeconds(GameManager.BossFightSeconds);
+                Assert.True(scene.Find(BossResultCard.RootName)!.GetComponent<BossResultCard>()!.IsShown);
+                yield return (scene, new ScreenFront(scene.Find(BossResultCard.RootName)!, scene.Find("bossResultCard")!, CoversScreen: true));
                 yield break;
             case "dialog":
                 Assert.True(rig.Press("damagexButton"));

@@ -20,6 +20,12 @@ internal static class TextFit
     /// <summary>The smallest share of its laid-out size a text may be shrunk to before its box counts as too small.</summary>
     public const float ReadableShare = 0.6f;
 
+    /// <summary>
+    /// The smallest height, in logical pixels, a text may be drawn at: at the default window size one logical pixel
+    /// is one screen pixel, and smaller print cannot be read in a small window.
+    /// </summary>
+    public const float SmallestSize = 12;
+
     public static float EstimatedWidth(string line, float fontSize) => line.Length * fontSize * AverageGlyphEm;
 
     /// <summary>The font size the text would be drawn at in its box.</summary>

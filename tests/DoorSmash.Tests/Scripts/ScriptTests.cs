@@ -32,4 +32,45 @@ public class ScriptTests
         Assert.Equal(exitCode, code);
         Assert.Equal(message, errors.ToString().Trim());
     }
+
+    [Theory]
+    [InlineData("launch\nclock +1e15", "line 2: clock: +1e15 seconds is beyond every moment the game keeps")]
+    [InlineData("launch\nclock set 9999-12-31T23:59:58\nframes 10", "line 2: 9999-12-31T23:59:58 is outside the moments the game keeps")]
+    [InlineData("launch\nclock set 9999-12-26T00:00:00\nclock +345600\nframes 10\nclick coinxButton", "the game keeps moments from 0001-01-03T00:00:00Z to 9999-12-29T00:00:00Z only")]
+    [InlineData("launch\nset doorIndex 999\ntap", "line 2: set: doorIndex must be a door from 0 to 19, not '999'")]
+    [InlineData("launch\nwait +1e11", "line 2: wait: +1e11 seconds are 6.000E+012 frames, more than one line runs (2147483647)")]
+    public void ValuesBeyondWhatTheGameKeepsStopTheScriptNamingTheCause(string script, string message)
+    {
+        var errors = new StringWriter();
+        var code = SimProgram.Run(["-"], new StringReader(script), new StringWriter(), errors);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABadSeedIsNamed()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, SimProgram.Run(["-", "--seed", "abc"], new StringReader("launch"), new StringWriter(), errors));
+        Assert.StartsWith("--seed: 'abc' is not a whole number", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheDataFolderOfARunningGameIsRefusedWithItsReason()
+    {
+        var folder = Directory.CreateTempSubdirectory("doorsmash-sim-held-").FullName;
+        try
+        {
+            using (new DoorSmash.Platform.Storage.SqlitePreferenceStore(new DoorSmash.Platform.Storage.DataFolder(folder), new DoorSmash.Engine.Diagnostics.DebugLog(toConsole: false)))
+            {
+                var errors = new StringWriter();
+                Assert.Equal(2, SimProgram.Run(["-", "--data-dir", folder], new StringReader("launch\ntap"), new StringWriter(), errors));
+                Assert.StartsWith("line 1: DoorSmash is already running", errors.ToString(), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

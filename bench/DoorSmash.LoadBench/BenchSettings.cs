@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace DoorSmash.LoadBench;
+
+/// <summary>The run's size and length, from the command line, held within fixed bounds so a run always ends by itself.</summary>
+internal sealed record BenchSettings(int Players, int PendingFights, int Seconds, int Concurrency)
+{
+    public static BenchSettings Parse(string[] args)
+    {
+        var players = 1_000_000;
+        var fights = 200_000;
+        var seconds = 20;
+        var concurrency = 64;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--players": players = value; break;
+                case "--fights": fights = value; break;
+                case "--seconds": seconds = value; break;
+                case "--concurrency": concurrency = value; break;
+                default: throw new ArgumentException("unknown argument " + args[i] + " (--players, --fights, --seconds, --concurrency)");
+            }
+        }
+
+        players = Math.Clamp(players, 1_000, 2_000_000);
+        return new BenchSettings(players, Math.Clamp(fights, 1_000, players), Math.Clamp(seconds, 2, 120), Math.Clamp(concurrency, 1, 512));
+    }
+}
