@@ -26,10 +26,8 @@ public sealed partial class ScriptRunner
                 Check(line, UiValue(line, line.Arg(1, "element name"), line.Arg(2, "interactable, shown or alpha")), 3);
                 break;
             case "pref":
-                var store = session.World.Store;
-                var key = line.Arg(1, "key");
-                var stored = !store.HasKey(key) ? "null" : store.GetString(key, "") is { Length: > 0 } t ? t : store.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
-                Check(line, stored, 2);
+                var (has, text, number) = StoredValue(line.Arg(1, "key"));
+                Check(line, !has ? "null" : text ?? number.ToString(CultureInfo.InvariantCulture), 2);
                 break;
             case "log":
             case "nolog":

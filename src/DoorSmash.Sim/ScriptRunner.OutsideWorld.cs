@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace DoorSmash.Sim;
 
-/// <summary>What the outside world answers next: world time, sign-in, weekly rank, videos.</summary>
+/// <summary>What the outside world answers next: world time, sign-in, weekly rank, videos, and the system's language.</summary>
 public sealed partial class ScriptRunner
 {
     private bool TryOutsideWorld(ScriptLine line)
@@ -11,30 +11,13 @@ public sealed partial class ScriptRunner
         switch (line.Command)
         {
             case "worldtime":
-                if (line.Arg(0, "JSON or error TEXT") == "error")
-                {
-                    world.WorldTime.AnswerError(line.Rest["error".Length..].Trim());
-                }
-                else
-                {
-                    world.WorldTime.AnswerBody(line.Rest);
-                }
-
+                WorldTime(line.Arg(0, "JSON, error TEXT, hold or release"), line);
                 return true;
             case "signin":
-                var yes = line.Arg(0, "yes or no") switch
-                {
-                    "yes" => true,
-                    "no" => false,
-                    var other => throw new ScriptError(line.Number, $"signin: expected yes or no, not '{other}'"),
-                };
-                world.SignInAnswer = yes;
-                if (world.Games is { } games)
-                {
-                    games.SignInAnswer = yes;
-                    games.AnswerSignIn(yes);
-                }
-
+                SignIn(line, line.Arg(0, "yes, no or later"));
+                return true;
+            case "systemlanguage":
+                world.SystemLanguage = line.Arg(0, "language code");
                 return true;
             case "rank":
                 var rank = line.Arg(0, "rank or none");
@@ -52,6 +35,48 @@ public sealed partial class ScriptRunner
                 return true;
             default:
                 return false;
+        }
+    }
+
+    private void WorldTime(string what, ScriptLine line)
+    {
+        var worldTime = session.World.WorldTime;
+        switch (what)
+        {
+            case "error":
+                worldTime.AnswerError(line.Rest["error".Length..].Trim());
+                break;
+            case "hold":
+                worldTime.Holding = true;
+                break;
+            case "release":
+                worldTime.Release();
+                break;
+            default:
+                worldTime.AnswerBody(line.Rest);
+                break;
+        }
+    }
+
+    /// <summary>How sign-ins end from now on; yes or no also ends one left open, later leaves the next one open.</summary>
+    private void SignIn(ScriptLine line, string what)
+    {
+        bool? answer = what switch
+        {
+            "yes" => true,
+            "no" => false,
+            "later" => null,
+            _ => throw new ScriptError(line.Number, $"signin: expected yes, no or later, not '{what}'"),
+        };
+        var world = session.World;
+        world.SignInAnswer = answer;
+        if (world.Games is { } games)
+        {
+            games.SignInAnswer = answer;
+            if (answer is { } yes)
+            {
+                games.AnswerSignIn(yes);
+            }
         }
     }
 

@@ -92,10 +92,7 @@ public sealed partial class ScriptRunner
 
     private void Pref(string key)
     {
-        var store = session.World.Store;
-        var has = store.HasKey(key);
-        var text = store.GetString(key, "");
-        var number = store.GetInt(key, 0);
+        var (has, text, number) = StoredValue(key);
         output.Write(w =>
         {
             w.WriteString("pref", key);
@@ -103,7 +100,7 @@ public sealed partial class ScriptRunner
             {
                 w.WriteNull("value");
             }
-            else if (text.Length > 0)
+            else if (text is not null)
             {
                 w.WriteString("value", text);
             }
@@ -112,6 +109,27 @@ public sealed partial class ScriptRunner
                 w.WriteNumber("value", number);
             }
         });
+    }
+
+    /// <summary>
+    /// What the store holds under the key: nothing, a text, or an integer. A key of the save is read in its own kind,
+    /// so looking does not log a wrong-kind read; a name outside the save is read as a text when it holds one.
+    /// </summary>
+    private (bool Has, string? Text, int Number) StoredValue(string key)
+    {
+        var store = session.World.Store;
+        if (!store.HasKey(key))
+        {
+            return (false, null, 0);
+        }
+
+        if (SaveKeys.Owning(key) is { } saveKey)
+        {
+            return saveKey.HoldsText ? (true, store.GetString(key, ""), 0) : (true, null, store.GetInt(key, 0));
+        }
+
+        var text = store.GetString(key, "");
+        return text.Length > 0 ? (true, text, 0) : (true, null, store.GetInt(key, 0));
     }
 
     private void SetPref(ScriptLine line, string key, string value)

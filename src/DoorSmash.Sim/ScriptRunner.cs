@@ -82,7 +82,7 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
                 Set(line);
                 break;
             default:
-                if (!TryQuery(line) && !TryExpect(line) && !TryOutsideWorld(line) && !TryOnline(line))
+                if (!TryQuery(line) && !TryExpect(line) && !TryOutsideWorld(line) && !TryOnline(line) && !TryPointerAndClipboard(line))
                 {
                     throw new ScriptError(line.Number, $"unknown command '{line.Command}'");
                 }

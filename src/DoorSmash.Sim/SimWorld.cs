@@ -38,6 +38,12 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
 
     public int? NextRank { get; set; }
 
+    /// <summary>The language the system reports to the next launch; the user's interface culture, as on the desktop.</summary>
+    public string SystemLanguage { get; set; } = Game.Ui.SystemLanguage.Current();
+
+    /// <summary>The clipboard save codes are copied to and pasted from; it outlives a launch, as the system's does.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
+
     public void OpenStore(DebugLog log) => store ??= openStore(DataDir, log);
 
     public void CloseStore()
@@ -56,10 +62,10 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         {
             Remote?.Dispose();
             Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log, new VirtualTime(Clock));
-            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, "en");
+            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard };
         }
 
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };
-        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, "en", Store as ISaveStatus);
+        return new GameServices(Store, Clock, WorldTime, Ads, Games, GameSettings.ForTests, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard };
     }
 }

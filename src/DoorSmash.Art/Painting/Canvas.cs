@@ -12,10 +12,10 @@ namespace DoorSmash.Art.Painting;
 public sealed class Canvas : IDisposable
 {
     private const long ParallelArea = 12_000;
-    private readonly float[] _px;
-    private readonly float _sx;
-    private readonly float _sy;
-    private readonly float _unit;
+    private readonly float[] rgba;
+    private readonly float sx;
+    private readonly float sy;
+    private readonly float unit;
 
     public Canvas(int width, int height, float designWidth, float designHeight)
     {
@@ -23,11 +23,11 @@ public sealed class Canvas : IDisposable
         Height = height;
         DesignWidth = designWidth;
         DesignHeight = designHeight;
-        _sx = width / designWidth;
-        _sy = height / designHeight;
-        _unit = MathF.Min(_sx, _sy);
-        _px = ArrayPool<float>.Shared.Rent(width * height * 4);
-        Array.Clear(_px, 0, width * height * 4);
+        sx = width / designWidth;
+        sy = height / designHeight;
+        unit = MathF.Min(sx, sy);
+        rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
+        Array.Clear(rgba, 0, width * height * 4);
     }
 
     public int Width { get; }
@@ -39,7 +39,7 @@ public sealed class Canvas : IDisposable
     public RectF Area => new(0, 0, DesignWidth, DesignHeight);
 
     /// <summary>Design units to pixels (the smaller of the two stretches).</summary>
-    public float ToPixels(float designLength) => designLength * _unit;
+    public float ToPixels(float designLength) => designLength * unit;
 
     public void Fill(Shape shape, Rgba colour, float soft = 0f, bool additive = false) =>
         Fill(shape, Paints.Solid(colour), soft, additive);
@@ -52,11 +52,11 @@ public sealed class Canvas : IDisposable
     public void Fill(Shape shape, Paint paint, float soft = 0f, bool additive = false)
     {
         var b = shape.Bounds.Inflate(soft);
-        var x0 = Math.Max(0, (int)MathF.Floor(b.X0 * _sx) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * _sy) - 1);
-        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.X1 * _sx) + 1);
-        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.Y1 * _sy) + 1);
-        var ramp = MathF.Max(1f, soft * _unit);
+        var x0 = Math.Max(0, (int)MathF.Floor(b.X0 * sx) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(b.Y0 * sy) - 1);
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(b.X1 * sx) + 1);
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b.Y1 * sy) + 1);
+        var ramp = MathF.Max(1f, soft * unit);
         const int tile = 8;
         var reach = tile * 0.7072f + ramp;
         var rows = (y1 - y0) / tile + 1;
@@ -68,16 +68,16 @@ public sealed class Canvas : IDisposable
             for (var tx = x0; tx <= x1; tx += tile)
             {
                 var txEnd = Math.Min(x1, tx + tile - 1);
-                var centre = shape.Distance((tx + txEnd + 1) * 0.5f / _sx, (ty + tyEnd + 1) * 0.5f / _sy) * _unit;
+                var centre = shape.Distance((tx + txEnd + 1) * 0.5f / sx, (ty + tyEnd + 1) * 0.5f / sy) * unit;
                 if (centre > reach) continue;
                 var solid = centre < -reach;
                 for (var py = ty; py <= tyEnd; py++)
                 {
-                    var y = (py + 0.5f) / _sy;
+                    var y = (py + 0.5f) / sy;
                     for (var px = tx; px <= txEnd; px++)
                     {
-                        var x = (px + 0.5f) / _sx;
-                        var cover = solid ? 1f : Math.Clamp(0.5f - shape.Distance(x, y) * _unit / ramp, 0f, 1f);
+                        var x = (px + 0.5f) / sx;
+                        var cover = solid ? 1f : Math.Clamp(0.5f - shape.Distance(x, y) * unit / ramp, 0f, 1f);
                         if (cover <= 0f) continue;
                         if (additive) Add(px, py, paint(x, y), cover);
                         else Blend(px, py, paint(x, y), cover);
@@ -102,7 +102,7 @@ public sealed class Canvas : IDisposable
         for (var px = 0; px < Width; px++)
         {
             var cover = mask[px, py];
-            if (cover > 0f) Blend(px, py, paint((px + 0.5f) / _sx, (py + 0.5f) / _sy), cover);
+            if (cover > 0f) Blend(px, py, paint((px + 0.5f) / sx, (py + 0.5f) / sy), cover);
         }
     });
 
@@ -110,10 +110,10 @@ public sealed class Canvas : IDisposable
     public Mask NewMask() => new(Width, Height);
 
     public (int X, int Y, int W, int H) PixelBox(RectF r) =>
-        ((int)MathF.Round(r.X0 * _sx), (int)MathF.Round(r.Y0 * _sy),
-         Math.Max(1, (int)MathF.Round(r.Width * _sx)), Math.Max(1, (int)MathF.Round(r.Height * _sy)));
+        ((int)MathF.Round(r.X0 * sx), (int)MathF.Round(r.Y0 * sy),
+         Math.Max(1, (int)MathF.Round(r.Width * sx)), Math.Max(1, (int)MathF.Round(r.Height * sy)));
 
-    public void Dispose() => ArrayPool<float>.Shared.Return(_px);
+    public void Dispose() => ArrayPool<float>.Shared.Return(rgba);
 
     public byte[] ToRgba8()
     {
@@ -135,11 +135,11 @@ public sealed class Canvas : IDisposable
             for (var px = 0; px < Width; px++)
             {
                 var i = (py * Width + px) * 4;
-                var src = _px[i + 3] > 0f ? i : PaintedNeighbour(px, py);
-                bytes[i] = ToByte(_px[src]);
-                bytes[i + 1] = ToByte(_px[src + 1]);
-                bytes[i + 2] = ToByte(_px[src + 2]);
-                bytes[i + 3] = ToByte(_px[i + 3]);
+                var src = rgba[i + 3] > 0f ? i : PaintedNeighbour(px, py);
+                bytes[i] = ToByte(rgba[src]);
+                bytes[i + 1] = ToByte(rgba[src + 1]);
+                bytes[i + 2] = ToByte(rgba[src + 2]);
+                bytes[i + 3] = ToByte(rgba[i + 3]);
             }
         }
     }
@@ -153,7 +153,7 @@ public sealed class Canvas : IDisposable
             int nx = px + dx, ny = py + dy;
             if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
             var n = (ny * Width + nx) * 4;
-            if (_px[n + 3] > 0f) return n;
+            if (rgba[n + 3] > 0f) return n;
         }
         return here;
     }
@@ -166,18 +166,18 @@ public sealed class Canvas : IDisposable
         var i = (py * Width + px) * 4;
         if (a >= 1f)
         {
-            _px[i] = c.R;
-            _px[i + 1] = c.G;
-            _px[i + 2] = c.B;
-            _px[i + 3] = 1f;
+            rgba[i] = c.R;
+            rgba[i + 1] = c.G;
+            rgba[i + 2] = c.B;
+            rgba[i + 3] = 1f;
             return;
         }
-        var da = _px[i + 3] * (1f - a);
+        var da = rgba[i + 3] * (1f - a);
         var oa = a + da;
-        _px[i] = (c.R * a + _px[i] * da) / oa;
-        _px[i + 1] = (c.G * a + _px[i + 1] * da) / oa;
-        _px[i + 2] = (c.B * a + _px[i + 2] * da) / oa;
-        _px[i + 3] = oa;
+        rgba[i] = (c.R * a + rgba[i] * da) / oa;
+        rgba[i + 1] = (c.G * a + rgba[i + 1] * da) / oa;
+        rgba[i + 2] = (c.B * a + rgba[i + 2] * da) / oa;
+        rgba[i + 3] = oa;
     }
 
     [MethodImpl(Jit.Hot)]
@@ -186,14 +186,14 @@ public sealed class Canvas : IDisposable
         var a = c.A * cover;
         if (a <= 0f) return;
         var i = (py * Width + px) * 4;
-        if (_px[i + 3] <= 0f)
+        if (rgba[i + 3] <= 0f)
         {
             Blend(px, py, c, cover);
             return;
         }
-        _px[i] = MathF.Min(1f, _px[i] + c.R * a);
-        _px[i + 1] = MathF.Min(1f, _px[i + 1] + c.G * a);
-        _px[i + 2] = MathF.Min(1f, _px[i + 2] + c.B * a);
+        rgba[i] = MathF.Min(1f, rgba[i] + c.R * a);
+        rgba[i + 1] = MathF.Min(1f, rgba[i + 1] + c.G * a);
+        rgba[i + 2] = MathF.Min(1f, rgba[i + 2] + c.B * a);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

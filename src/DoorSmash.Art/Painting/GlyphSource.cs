@@ -13,27 +13,27 @@ public sealed unsafe class GlyphSource
     // Below this a glyph is a smudge, and raylib's loader complains about the size.
     private const int MinimumPixels = 6;
 
-    private readonly Lazy<byte[]?> _font;
-    private readonly Dictionary<(int Codepoint, int Size), GlyphBitmap?> _cache = [];
-    private readonly Lock _gate = new();
+    private readonly Lazy<byte[]?> fontBytes;
+    private readonly Dictionary<(int Codepoint, int Size), GlyphBitmap?> cache = [];
+    private readonly Lock gate = new();
 
     public GlyphSource(string fileName, Func<DebugLog?> log)
     {
-        _font = new Lazy<byte[]?>(() => Read(fileName, log()));
+        fontBytes = new Lazy<byte[]?>(() => Read(fileName, log()));
     }
 
-    public bool IsAvailable => _font.Value is not null;
+    public bool IsAvailable => fontBytes.Value is not null;
 
     /// <summary>One glyph rasterised at a pixel height, or null when the font or the glyph is missing.</summary>
     public GlyphBitmap? Rasterise(int codepoint, int pixelSize)
     {
-        var font = _font.Value;
+        var font = fontBytes.Value;
         if (font is null || pixelSize < 1) return null;
-        lock (_gate)
+        lock (gate)
         {
-            if (_cache.TryGetValue((codepoint, pixelSize), out var known)) return known;
+            if (cache.TryGetValue((codepoint, pixelSize), out var known)) return known;
             var made = Load(font, codepoint, pixelSize);
-            _cache[(codepoint, pixelSize)] = made;
+            cache[(codepoint, pixelSize)] = made;
             return made;
         }
     }

@@ -4,17 +4,17 @@ namespace DoorSmash.Art.Painting;
 /// <summary>Coverage 0..1 per pixel, used for glyphs, which come as bitmaps rather than distances.</summary>
 public sealed class Mask(int width, int height)
 {
-    private readonly float[] _cover = new float[width * height];
+    private readonly float[] cover = new float[width * height];
 
     public int Width { get; } = width;
     public int Height { get; } = height;
 
     public float this[int x, int y]
     {
-        get => x < 0 || y < 0 || x >= Width || y >= Height ? 0f : _cover[y * Width + x];
+        get => x < 0 || y < 0 || x >= Width || y >= Height ? 0f : cover[y * Width + x];
         set
         {
-            if (x >= 0 && y >= 0 && x < Width && y < Height) _cover[y * Width + x] = value;
+            if (x >= 0 && y >= 0 && x < Width && y < Height) cover[y * Width + x] = value;
         }
     }
 
@@ -24,12 +24,12 @@ public sealed class Mask(int width, int height)
         var grown = new Mask(Width, Height);
         var far = (double)(Width + Height) * (Width + Height);
         var field = new double[Width * Height];
-        for (var i = 0; i < field.Length; i++) field[i] = _cover[i] >= 0.5f ? 0.0 : far;
+        for (var i = 0; i < field.Length; i++) field[i] = cover[i] >= 0.5f ? 0.0 : far;
         DistanceField.Square(field, Width, Height);
         for (var i = 0; i < field.Length; i++)
         {
             var grownCover = Math.Clamp(radius + 0.5f - (float)Math.Sqrt(field[i]), 0f, 1f);
-            grown._cover[i] = MathF.Max(_cover[i], grownCover);
+            grown.cover[i] = MathF.Max(cover[i], grownCover);
         }
         return grown;
     }
@@ -39,7 +39,7 @@ public sealed class Mask(int width, int height)
         var moved = new Mask(Width, Height);
         for (var y = 0; y < Height; y++)
         {
-            for (var x = 0; x < Width; x++) moved._cover[y * Width + x] = this[x - dx, y - dy];
+            for (var x = 0; x < Width; x++) moved.cover[y * Width + x] = this[x - dx, y - dy];
         }
         return moved;
     }

@@ -60,7 +60,10 @@ public static class DesktopGame
                 games,
                 settings,
                 SystemLanguage.Current(),
-                store);
+                store)
+            {
+                Clipboard = new Input.RaylibClipboard(host.Log),
+            };
             var main = new MainSceneBuilder(services);
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));
             host.Engine.Scenes.Register(MainSceneBuilder.BuildIndex, main);

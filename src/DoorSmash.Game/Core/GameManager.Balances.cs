@@ -13,7 +13,7 @@ public sealed partial class GameManager
     {
         coin = Numbers.SaturatingAdd(coin, amount);
         Prefs.Write(SaveKeys.Coin, coin);
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
+        txtcoin.text = NumberTexts.Gold(coin);
     }
 
     /// <summary>Rewards show the new diamond count in full; the rest of the game shows it abbreviated.</summary>
@@ -28,19 +28,19 @@ public sealed partial class GameManager
     {
         ruby = Numbers.SaturatingAdd(ruby, amount);
         Prefs.Write(SaveKeys.Ruby, ruby);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
+        txtRuby.text = NumberTexts.Short(ruby);
     }
 
     /// <summary>All three balances on the main screen, the diamonds abbreviated.</summary>
     internal void ShowBalances()
     {
-        txtcoin.text = AbbrevationUtility.GoldText(coin);
+        txtcoin.text = NumberTexts.Gold(coin);
         ShowDiamond(inFull: false);
-        txtRuby.text = AbbrevationUtility.AbbreviateNumber(ruby);
+        txtRuby.text = NumberTexts.Short(ruby);
     }
 
     internal void ShowDiamond(bool inFull) =>
-        txtdiamond.text = inFull ? diamond.ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(diamond);
+        txtdiamond.text = inFull ? diamond.ToString(CultureInfo.InvariantCulture) : NumberTexts.Short(diamond);
 
     public void AddTotalClicks(int clicks)
     {

@@ -11,5 +11,8 @@ public abstract class SaveKey(string name, SaveEncoding encoding)
     public IReadOnlyList<string> StoredNames { get; } =
         encoding == SaveEncoding.LongPair ? [name + SavedState.LowSuffix, name + SavedState.HighSuffix] : [name];
 
+    /// <summary>Whether the store holds the value as a text (arrays, timestamps, texts) rather than as integers.</summary>
+    public bool HoldsText => Encoding is SaveEncoding.IntArray or SaveEncoding.Timestamp or SaveEncoding.Text;
+
     public override string ToString() => Name;
 }

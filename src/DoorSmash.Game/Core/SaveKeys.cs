@@ -86,6 +86,15 @@ public static class SaveKeys
     public static readonly SaveKey<string> ClockSinceBootTicks = Text("trustedClock.sinceBootTicks", "");
     public static readonly SaveKey<string> ClockUtcTicks = Text("trustedClock.utcTicks", "");
 
+    // The extra settings: volumes in steps of five (absent: the full volume), the text size (0 the laid-out size),
+    // low power, the number notation (0 the K/M/B form); and the game that a save code replaced, as a code.
+    public static readonly SaveKey<int> EffectsVolume = Int("effectsVolume", 5);
+    public static readonly SaveKey<int> MusicVolume = Int("musicVolume", 5);
+    public static readonly SaveKey<int> TextSize = Int("textSize", 0);
+    public static readonly SaveKey<bool> LowPower = Bool("lowPower", false);
+    public static readonly SaveKey<int> NumberNotation = Int("numberNotation", 0);
+    public static readonly SaveKey<string> SaveCodeBackup = Text("saveCodeBackup", "");
+
     /// <summary>Every key above, in table order.</summary>
     public static readonly IReadOnlyList<SaveKey> All =
     [
@@ -99,7 +108,13 @@ public static class SaveKeys
         BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
+        EffectsVolume, MusicVolume, TextSize, LowPower, NumberNotation, SaveCodeBackup,
     ];
+
+    private static readonly Dictionary<string, SaveKey> ByStoredName = All.SelectMany(k => k.StoredNames.Select(n => (n, k))).ToDictionary(p => p.n, p => p.k, StringComparer.Ordinal);
+
+    /// <summary>The key a store entry belongs to ("coin_lowBits" belongs to "coin"), or null for a name outside the table.</summary>
+    public static SaveKey? Owning(string storedName) => ByStoredName.GetValueOrDefault(storedName);
 
     /// <summary>The tier key of mission 1 to 9.</summary>
     public static SaveKey<int> MissionTier(int mission) => MissionTiers[mission - 1];

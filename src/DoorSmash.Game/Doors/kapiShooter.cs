@@ -37,13 +37,13 @@ public sealed partial class kapiShooter : Component
     public Button backLevel = null!;
 
     /// <summary>The crack overlay drawn over the door as its health drops; visual only.</summary>
-    public Image? cracks;
+    public Image? Cracks;
 
     protected override void Start()
     {
         doorDamage = gameManager.doorDamage;
         autoDoorDamage = gameManager.autoDoorDamage;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         doorHealthui = 1;
         doorHealth = staticDoorHealth = DoorMath.DoorHealthForLevel(gameManager.level);
         if (isBoss)
@@ -129,7 +129,7 @@ public sealed partial class kapiShooter : Component
         doorHealthui = 1;
         doorDamage = gameManager.doorDamage;
         healthBar.fillAmount = 1;
-        doorDamageText.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        doorDamageText.text = gameManager.NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         ShowCracks();
     }
 
@@ -171,15 +171,15 @@ public sealed partial class kapiShooter : Component
     /// <summary>More cracks as the health bar drops: none when full, three stages below two thirds, one third and one tenth.</summary>
     internal void ShowCracks()
     {
-        if (cracks is null)
+        if (Cracks is null)
         {
             return;
         }
 
         var f = doorHealthui;
         var stage = isBoss || f > 0.66f ? 0 : f > 0.33f ? 1 : f > 0.1f ? 2 : 3;
-        cracks.sprite = stage == 0 ? null : CrackSprites[stage];
-        cracks.color = cracks.color.WithAlpha(stage == 0 ? 0 : 1);
+        Cracks.sprite = stage == 0 ? null : CrackSprites[stage];
+        Cracks.color = Cracks.color.WithAlpha(stage == 0 ? 0 : 1);
     }
 
     private static readonly string[] CrackSprites = ["", "cracks_1", "cracks_2", "cracks_3"];

@@ -33,7 +33,7 @@ public sealed partial class GameManager
             {
                 var entry = MissionCatalogue.Tier(m, tier);
                 row.RewardText.text = entry.RewardText;
-                row.ProgressText.text = entry.Progress(MissionTotal(m));
+                row.ProgressText.text = entry.Progress(MissionTotal(m), NumberTexts);
             }
             else if (tier == MissionCatalogue.Completed)
             {

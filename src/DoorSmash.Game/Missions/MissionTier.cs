@@ -1,5 +1,6 @@
 using System.Globalization;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Settings;
 
 namespace DoorSmash.Game.Missions;
 
@@ -10,6 +11,6 @@ public readonly record struct MissionTier(long Goal, string GoalText, long Rewar
     public bool ShowsPlainProgress => GoalText.Length > 1 && GoalText.AsSpan(1).IndexOfAnyExceptInRange('0', '9') < 0;
 
     /// <summary>The progress line of a row: the total, uncapped, followed at once by the goal text ("612/500", "25.0K/20k").</summary>
-    public string Progress(long total) =>
-        (ShowsPlainProgress ? total.ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(total)) + GoalText;
+    public string Progress(long total, NumberFormat? format = null) =>
+        (ShowsPlainProgress ? total.ToString(CultureInfo.InvariantCulture) : format?.Short(total) ?? AbbrevationUtility.AbbreviateNumber(total)) + GoalText;
 }

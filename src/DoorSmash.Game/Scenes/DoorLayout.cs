@@ -76,7 +76,7 @@ public static class DoorLayout
             isBoss = isBoss,
             nextLevel = gm.nextLevel,
             backLevel = gm.backLevel,
-            cracks = cracks,
+            Cracks = cracks,
         });
         door.clickable = true;
 

@@ -53,7 +53,11 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
         ExtrasLayout.Build(scene, gm);
+        SettingsExtrasLayout.Build(scene.Ui, gm);
         BossResultCard.Build(scene.Ui, gm);
+
+        // Last: a tooltip is drawn over everything.
+        TooltipLayout.Build(scene.Ui, gm);
         yield return 0.9f;
 
         // Added last so that every reference is set before the load step reads them.

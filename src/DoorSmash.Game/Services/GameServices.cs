@@ -12,4 +12,8 @@ public sealed record GameServices(
     IGamesService Games,
     GameSettings Settings,
     string SystemLanguage,
-    ISaveStatus? SaveStatus = null);
+    ISaveStatus? SaveStatus = null)
+{
+    /// <summary>Where save codes are copied to and pasted from; a clipboard of the game's own unless the host has one.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+}

@@ -1,7 +1,7 @@
 namespace DoorSmash.Game.Services;
 
 /// <summary>A store that lives in memory only, for tests and tools.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore : IPreferenceStore, IWholeSaveStore
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
@@ -27,4 +27,24 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     }
 
     public void Flush() => FlushCount++;
+
+    public IReadOnlyList<SaveEntry> ReadAll() =>
+        [.. ints.Select(p => new SaveEntry(p.Key, p.Value)).Concat(texts.Select(p => new SaveEntry(p.Key, 0, p.Value))).OrderBy(e => e.Key, StringComparer.Ordinal)];
+
+    public void ReplaceAll(IReadOnlyList<SaveEntry> entries)
+    {
+        ints.Clear();
+        texts.Clear();
+        foreach (var e in entries)
+        {
+            if (e.IsText)
+            {
+                SetString(e.Key, e.Text!);
+            }
+            else
+            {
+                SetInt(e.Key, e.Number);
+            }
+        }
+    }
 }

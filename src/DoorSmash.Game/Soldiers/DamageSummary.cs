@@ -1,6 +1,8 @@
 using System.Globalization;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Settings;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Soldiers;
 
@@ -13,16 +15,11 @@ public sealed class DamageSummary
     public const int Lines = 7;
     public const int Specials = SoldierRoster.Count - SoldierRoster.GoldSoldiers;
 
-    private static readonly string[] English =
+    /// <summary>The phrases of the seven captions, in the order of the figures.</summary>
+    private static readonly string[] Captions =
     [
-        "Tap damage", "Soldier hit", "Soldier hits per second", "Punch on the boss",
-        "Gold soldiers' damage", "Special soldiers' factor", "Damage boost x2",
-    ];
-
-    private static readonly string[] Turkish =
-    [
-        "Dokunma hasari", "Asker vurusu", "Saniyede asker hasari", "Boss'a yumruk",
-        "Altin askerlerin hasari", "Ozel asker carpani", "Hasar x2 destegi",
+        "damage.tap", "damage.soldierHit", "damage.soldierPerSecond", "damage.punch",
+        "damage.goldSoldiers", "damage.specialFactor", "damage.boost",
     ];
 
     public required Text Title { get; init; }
@@ -41,7 +38,9 @@ public sealed class DamageSummary
 
     public void Refresh(GameManager gm)
     {
-        var english = gm.language == 1;
+        var language = gm.language;
+        var book = PhraseBook.Current;
+        var n = gm.NumberTexts;
         var boost = gm.damagex ? 2f : 1f;
         var flat = 0f;
         var factor = 1f;
@@ -57,43 +56,42 @@ public sealed class DamageSummary
             }
         }
 
-        Title.text = english ? "DAMAGE" : "HASAR";
-        var names = english ? English : Turkish;
+        Title.text = book.Get("damage.title", language);
         for (var i = 0; i < Lines; i++)
         {
-            Labels[i].text = names[i];
+            Labels[i].text = book.Get(Captions[i], language);
         }
 
-        Values[0].text = Amount(gm.doorDamage * boost, english);
-        Values[1].text = Amount(gm.autoDoorDamage * boost, english);
-        Values[2].text = Amount(gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), english);
-        Values[3].text = AbbrevationUtility.AbbreviateNumber(gm.punchDamage);
-        Values[4].text = Amount(flat, english);
-        Values[5].text = Factor(factor, english);
-        Values[6].text = gm.damagex ? (english ? "ON" : "ACIK") : (english ? "OFF" : "KAPALI");
+        Values[0].text = Amount(n, gm.doorDamage * boost, language);
+        Values[1].text = Amount(n, gm.autoDoorDamage * boost, language);
+        Values[2].text = Amount(n, gm.autoDoorDamage * boost * (float)(1 / GameManager.AutoHitSeconds), language);
+        Values[3].text = n.Short(gm.punchDamage);
+        Values[4].text = Amount(n, flat, language);
+        Values[5].text = Factor(n, factor, language);
+        Values[6].text = book.Get(gm.damagex ? "damage.on" : "damage.off", language);
 
-        SpecialTitle.text = english ? "SPECIAL SOLDIERS" : "OZEL ASKERLER";
+        SpecialTitle.text = book.Get("damage.specialTitle", language);
         for (var s = 0; s < Specials; s++)
         {
             var i = SoldierRoster.GoldSoldiers + s;
             var level = i < gm.Soldierlevels.Length ? gm.Soldierlevels[i] : 0;
             var max = SoldierRoster.MaxLevel(i);
-            var levelText = (english ? "Lv " : "Sv ") + level.ToString(CultureInfo.InvariantCulture)
-                + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : "");
+            var levelText = book.Format("damage.level", language, level.ToString(CultureInfo.InvariantCulture)
+                + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : ""));
             SpecialLabels[s].text = SoldierRoster.Names[i] + "  " + levelText;
-            var perLevel = "x" + SoldierRoster.SpecialFactors[s].ToString("0.00", CultureInfo.InvariantCulture) + (english ? " each" : " her biri");
-            SpecialValues[s].text = Factor(SoldierRoster.SpecialFactor(i, level), english)
+            var perLevel = book.Format("damage.each", language, "x" + SoldierRoster.SpecialFactors[s].ToString("0.00", CultureInfo.InvariantCulture));
+            SpecialValues[s].text = Factor(n, SoldierRoster.SpecialFactor(i, level), language)
                 + (SoldierRoster.IsFull(i, level) ? "  " + SoldierRoster.Full : "  (" + perLevel + ")");
         }
     }
 
     /// <summary>A damage as a short count; past the float range it is infinite, which no count shows.</summary>
-    private static string Amount(float damage, bool english) =>
-        float.IsPositiveInfinity(damage) ? Infinite(english) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(damage));
+    private static string Amount(NumberFormat n, float damage, int language) =>
+        float.IsPositiveInfinity(damage) ? Infinite(language) : n.Short(Numbers.TruncateToLong(damage));
 
-    private static string Factor(float f, bool english) =>
-        float.IsPositiveInfinity(f) ? Infinite(english)
-            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToLong(f)));
+    private static string Factor(NumberFormat n, float f, int language) =>
+        float.IsPositiveInfinity(f) ? Infinite(language)
+            : "x" + (f < 1000 ? f.ToString("0.00", CultureInfo.InvariantCulture) : n.Short(Numbers.TruncateToLong(f)));
 
-    private static string Infinite(bool english) => english ? "infinite" : "sonsuz";
+    private static string Infinite(int language) => PhraseBook.Current.Get("damage.infinite", language);
 }

@@ -106,12 +106,12 @@ public sealed partial class GameManager
         Soldierlevels[p] = newLevel;
         row.Level.text = newLevel.ToString(CultureInfo.InvariantCulture);
         RecomputeSoldierDamage();
-        txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        txtDoorDamage.text = NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         Prefs.Write(SaveKeys.SoldierLevels, Soldierlevels);
         currentDamage = SoldierRoster.FlatDamage(soldierBaseDamages[p], newLevel);
         if (SoldierRoster.IsGold(p))
         {
-            row.Price.text = AbbrevationUtility.GoldText(SoldierRoster.UpgradePrice(newLevel, soldierBaseCosts[p]));
+            row.Price.text = NumberTexts.Gold(SoldierRoster.UpgradePrice(newLevel, soldierBaseCosts[p]));
             row.Damage.text = currentDamage.ToString(CultureInfo.InvariantCulture);
         }
 

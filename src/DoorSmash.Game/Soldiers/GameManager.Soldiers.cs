@@ -51,7 +51,7 @@ public sealed partial class GameManager
         RecomputeSoldierDamage();
 
         // The figures on the main screen follow the saved soldiers from the start, not only after a purchase.
-        txtDoorDamage.text = AbbrevationUtility.AbbreviateNumber(Numbers.TruncateToInt(doorDamage));
+        txtDoorDamage.text = NumberTexts.Short(Numbers.TruncateToInt(doorDamage));
         txtPunchDamage.text = punchDamage.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

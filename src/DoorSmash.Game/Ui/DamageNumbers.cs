@@ -31,11 +31,12 @@ public sealed class DamageNumbers : Component
     private readonly List<Number> pool = [];
     private int newest = -1;
     private int lane;
+    private GameManager gm = null!;
 
     public static void Build(GameObject ui, GameManager gm)
     {
         var root = ui.AddChild("damageNumbers");
-        var numbers = root.AddComponent(new DamageNumbers());
+        var numbers = root.AddComponent(new DamageNumbers { gm = gm });
         for (var i = 0; i < PoolSize; i++)
         {
             var text = UiFactory.Label(root, "damageNumber" + i, 0, 0, 160, 40, "", FontSize, PlainColour.WithAlpha(0));
@@ -84,9 +85,9 @@ public sealed class DamageNumbers : Component
     }
 
     /// <summary>The figure, and the tag placed just after its last letter.</summary>
-    private static void Write(Number number)
+    private void Write(Number number)
     {
-        number.Text.text = AbbrevationUtility.AbbreviateNumber(number.Amount);
+        number.Text.text = gm.NumberTexts.Short(number.Amount);
         var halfWidth = number.Text.text.Length * FontSize * 0.27f;
         number.Tag.gameObject.LocalPosition = new Vector3(halfWidth + 24, -2, 0);
     }

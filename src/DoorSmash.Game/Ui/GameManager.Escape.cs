@@ -8,6 +8,11 @@ public sealed partial class GameManager
     /// <summary>Closes the topmost open dialog or panel, as its own close button would; false when nothing was open.</summary>
     public bool CloseTopPanel()
     {
+        if (CloseExtraPanels?.Invoke() == true)
+        {
+            return true;
+        }
+
         if (infoBox.gameObject.LocalScale.X != 0)
         {
             CloseInfoDialog();

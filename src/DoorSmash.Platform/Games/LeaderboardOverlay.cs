@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games;
 
@@ -16,18 +17,22 @@ internal sealed class LeaderboardOverlay
     private readonly LeaderboardSection week;
     private readonly LeaderboardSection allTime;
     private readonly Text title;
+    private readonly Text closeCaption;
+    private readonly Text signOutCaption;
 
     private LeaderboardOverlay(GameObject ui, Action close, Action signOut)
     {
         Root = Overlay.Backdrop(ui, RootName);
         UiFactory.Picture(Root, "leaderboardPanel", 0, 0, 510, 920, "panel", UiFactory.PanelTint);
-        title = UiFactory.Label(Root, "leaderboardTitle", 0, -420, 470, 44, "Boss Leaderboard", 30, UiFactory.Gold);
-        week = new LeaderboardSection(Root, "week", "This week", -372);
-        allTime = new LeaderboardSection(Root, "allTime", "All time", -12);
-        var closeButton = UiFactory.PushButton(Root, "leaderboardClose", 110, 400, 200, 60, "button_green", "Close", 22);
+        title = UiFactory.Label(Root, "leaderboardTitle", 0, -420, 470, 44, "", 30, UiFactory.Gold);
+        week = new LeaderboardSection(Root, "week", -372);
+        allTime = new LeaderboardSection(Root, "allTime", -12);
+        var closeButton = UiFactory.PushButton(Root, "leaderboardClose", 110, 400, 200, 60, "button_green", "", 22);
         closeButton.onClick.AddListener(close);
-        var signOutButton = UiFactory.PushButton(Root, "leaderboardSignOut", -110, 400, 200, 60, "button_red", "Sign out", 22);
+        closeCaption = closeButton.gameObject.GetChild(0).GetComponent<Text>()!;
+        var signOutButton = UiFactory.PushButton(Root, "leaderboardSignOut", -110, 400, 200, 60, "button_red", "", 22);
         signOutButton.onClick.AddListener(signOut);
+        signOutCaption = signOutButton.gameObject.GetChild(0).GetComponent<Text>()!;
         Root.SetActive(false);
     }
 
@@ -37,11 +42,15 @@ internal sealed class LeaderboardOverlay
 
     public static LeaderboardOverlay Build(GameObject ui, Action close, Action signOut) => new(ui, close, signOut);
 
-    public void Show(LeaderboardView view)
+    /// <summary>Shows the view in the language (0 Turkish, 1 English).</summary>
+    public void Show(LeaderboardView view, int language)
     {
-        title.text = "Boss Leaderboard - " + view.Player.Name;
-        week.Fill(view.Week, view.OwnWeek, view.Player);
-        allTime.Fill(view.AllTime, view.OwnAllTime, view.Player);
+        var book = PhraseBook.Current;
+        title.text = book.Format("local.board.title", language, view.Player.Name);
+        closeCaption.text = book.Get("local.board.close", language);
+        signOutCaption.text = book.Get("local.board.signOut", language);
+        week.Fill(book.Get("local.board.week", language), view.Week, view.OwnWeek, view.Player, language);
+        allTime.Fill(book.Get("local.board.allTime", language), view.AllTime, view.OwnAllTime, view.Player, language);
         Overlay.BringToFront(Root);
         Root.SetActive(true);
     }

@@ -3,6 +3,7 @@ using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games;
 
@@ -14,10 +15,11 @@ internal sealed class LeaderboardSection
 
     private readonly (Text Name, Text Score)[] rows = new (Text, Text)[LeaderboardOverlay.TopRows];
     private readonly (Text Name, Text Score) own;
+    private readonly Text header;
 
-    public LeaderboardSection(GameObject root, string prefix, string caption, float top)
+    public LeaderboardSection(GameObject root, string prefix, float top)
     {
-        UiFactory.Label(root, prefix + "Header", 0, top, 460, 32, caption, 24, Color.White);
+        header = UiFactory.Label(root, prefix + "Header", 0, top, 460, 32, "", 24, Color.White);
         for (var i = 0; i < LeaderboardOverlay.TopRows; i++)
         {
             rows[i] = Row(root, prefix + "Row" + i, top + 36 + (i * RowHeight));
@@ -26,8 +28,10 @@ internal sealed class LeaderboardSection
         own = Row(root, prefix + "OwnRow", top + 44 + (LeaderboardOverlay.TopRows * RowHeight));
     }
 
-    public void Fill(IReadOnlyList<RankedScore> ranked, RankedScore? mine, GamesProfile player)
+    public void Fill(string caption, IReadOnlyList<RankedScore> ranked, RankedScore? mine, GamesProfile player, int language)
     {
+        var book = PhraseBook.Current;
+        header.text = caption;
         for (var i = 0; i < LeaderboardOverlay.TopRows; i++)
         {
             var (name, score) = rows[i];
@@ -38,11 +42,11 @@ internal sealed class LeaderboardSection
             }
             else
             {
-                Write(name, score, i == 0 ? "No scores yet" : "", "", Color.White);
+                Write(name, score, i == 0 ? book.Get("local.board.empty", language) : "", "", Color.White);
             }
         }
 
-        Write(own.Name, own.Score, mine is null ? "You: no score yet" : "You: " + RankName(mine), mine is null ? "" : Score(mine.Value), OwnColor);
+        Write(own.Name, own.Score, mine is null ? book.Get("local.board.noScore", language) : book.Format("local.board.you", language, RankName(mine)), mine is null ? "" : Score(mine.Value), OwnColor);
     }
 
     private static string RankName(RankedScore r) => r.Rank.ToString(CultureInfo.InvariantCulture) + ". " + r.Name;

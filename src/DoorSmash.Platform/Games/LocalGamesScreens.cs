@@ -1,5 +1,7 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Scene;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games;
 
@@ -26,7 +28,7 @@ internal sealed class LocalGamesScreens(GameEngine engine, Action<int> pickProfi
             dialog = SignInDialog.Build(scene.Ui, pickProfile, newPlayer, cancelSignIn);
         }
 
-        dialog!.Show(profiles);
+        dialog!.Show(profiles, Language());
         return true;
     }
 
@@ -44,11 +46,15 @@ internal sealed class LocalGamesScreens(GameEngine engine, Action<int> pickProfi
             overlay = LeaderboardOverlay.Build(scene.Ui, HideLeaderboard, signOut);
         }
 
-        overlay!.Show(view);
+        overlay!.Show(view, Language());
         return true;
     }
 
     public void HideLeaderboard() => Current(overlay)?.Hide();
+
+    /// <summary>The language the game shows now (0 Turkish, 1 English).</summary>
+    private int Language() =>
+        engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.language ?? UiTextTable.English;
 
     /// <summary>The screen if it belongs to the scene now shown; one built in an earlier scene is gone with it.</summary>
     private T? Current<T>(T? screen) where T : class =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games;
 
@@ -28,8 +29,8 @@ internal sealed class SignInDialog
     {
         Root = Overlay.Backdrop(ui, RootName);
         panel = UiFactory.Picture(Root, "signInPanel", 0, 0, PanelWidth, 400, "panel", UiFactory.PanelTint);
-        title = UiFactory.Label(Root, "signInTitle", 0, 0, PanelWidth - 40, 44, "Sign in", 32, UiFactory.Gold);
-        subtitle = UiFactory.Label(Root, "signInSubtitle", 0, 0, PanelWidth - 40, 30, "Who is playing? Scores go to the boss leaderboard.", 17, Color.White);
+        title = UiFactory.Label(Root, "signInTitle", 0, 0, PanelWidth - 40, 44, "", 32, UiFactory.Gold);
+        subtitle = UiFactory.Label(Root, "signInSubtitle", 0, 0, PanelWidth - 40, 30, "", 17, Color.White);
         subtitle.Wrap = true;
         for (var i = 0; i < ProfileSlots; i++)
         {
@@ -38,9 +39,9 @@ internal sealed class SignInDialog
             profileButtons[i].onClick.AddListener(() => pickProfile(slot));
         }
 
-        newPlayer = UiFactory.PushButton(Root, "signInNewPlayer", 0, 0, PanelWidth - 80, 60, "button_green", "New player", 22);
+        newPlayer = UiFactory.PushButton(Root, "signInNewPlayer", 0, 0, PanelWidth - 80, 60, "button_green", "", 22);
         newPlayer.onClick.AddListener(makeNewPlayer);
-        cancel = UiFactory.PushButton(Root, "signInCancel", 0, 0, PanelWidth - 80, 60, "button_red", "Cancel", 22);
+        cancel = UiFactory.PushButton(Root, "signInCancel", 0, 0, PanelWidth - 80, 60, "button_red", "", 22);
         cancel.onClick.AddListener(cancelSignIn);
         Root.SetActive(false);
     }
@@ -52,9 +53,14 @@ internal sealed class SignInDialog
     public static SignInDialog Build(GameObject ui, Action<int> pickProfile, Action makeNewPlayer, Action cancelSignIn) =>
         new(ui, pickProfile, makeNewPlayer, cancelSignIn);
 
-    /// <summary>Shows the first profiles (most recent first) and lays the shown buttons out top to bottom.</summary>
-    public void Show(IReadOnlyList<GamesProfile> profiles)
+    /// <summary>Shows the first profiles (most recent first) in the language (0 Turkish, 1 English) and lays the shown buttons out top to bottom.</summary>
+    public void Show(IReadOnlyList<GamesProfile> profiles, int language)
     {
+        var book = PhraseBook.Current;
+        title.text = book.Get("local.signin.title", language);
+        subtitle.text = book.Get("local.signin.subtitle", language);
+        Caption(newPlayer).text = book.Get("local.signin.newPlayer", language);
+        Caption(cancel).text = book.Get("local.signin.cancel", language);
         var shown = Math.Min(ProfileSlots, profiles.Count);
         var rows = shown + 2;
         var height = 130 + (rows * ButtonStep);
@@ -69,7 +75,7 @@ internal sealed class SignInDialog
             button.gameObject.SetActive(i < shown);
             if (i < shown)
             {
-                button.gameObject.GetChild(0).GetComponent<Text>()!.text = profiles[i].Name;
+                Caption(button).text = profiles[i].Name;
                 Place(button.gameObject, y);
                 y += ButtonStep;
             }
@@ -82,6 +88,8 @@ internal sealed class SignInDialog
     }
 
     public void Hide() => Root.SetActive(false);
+
+    private static Text Caption(Button button) => button.gameObject.GetChild(0).GetComponent<Text>()!;
 
     private static void Place(GameObject o, float y) => o.LocalPosition = new Vector3(0, y, 0);
 }

@@ -29,7 +29,7 @@ internal sealed class PreferenceMemory(DebugLog log)
     {
         lock (gate)
         {
-            return slots.ContainsKey(key);
+            return slots.TryGetValue(key, out var slot) && slot.HasValue;
         }
     }
 
@@ -37,7 +37,7 @@ internal sealed class PreferenceMemory(DebugLog log)
     {
         lock (gate)
         {
-            if (!slots.TryGetValue(key, out var slot))
+            if (!slots.TryGetValue(key, out var slot) || !slot.HasValue)
             {
                 return defaultValue;
             }
@@ -56,7 +56,7 @@ internal sealed class PreferenceMemory(DebugLog log)
     {
         lock (gate)
         {
-            if (!slots.TryGetValue(key, out var slot))
+            if (!slots.TryGetValue(key, out var slot) || !slot.HasValue)
             {
                 return defaultValue;
             }
@@ -103,6 +103,42 @@ internal sealed class PreferenceMemory(DebugLog log)
                 var slot = SlotFor(value.Key);
                 _ = value.IsText ? slot.SetText(value.TextValue!) : slot.SetInt(value.IntValue);
             }
+        }
+    }
+
+    /// <summary>Every value held, in key order.</summary>
+    public List<PendingValue> Values()
+    {
+        lock (gate)
+        {
+            return [.. slots.Values.Where(s => s.HasValue).OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => s.Snapshot())];
+        }
+    }
+
+    /// <summary>Holds exactly the given values from now on: the keys they lack are removed, storage follows.</summary>
+    public void ReplaceAll(IReadOnlyList<PendingValue> values)
+    {
+        lock (gate)
+        {
+            var kept = values.Select(v => v.Key).ToHashSet(StringComparer.Ordinal);
+            foreach (var slot in slots.Values)
+            {
+                if (!kept.Contains(slot.Key) && slot.Remove())
+                {
+                    MarkDirty(slot);
+                }
+            }
+
+            foreach (var value in values)
+            {
+                var slot = SlotFor(value.Key);
+                if (value.IsText ? slot.SetText(value.TextValue!) : slot.SetInt(value.IntValue))
+                {
+                    MarkDirty(slot);
+                }
+            }
+
+            lastWritten = null;
         }
     }
 

@@ -19,7 +19,7 @@ internal sealed class PreferenceSlot
     /// <summary>For the low half of a 64-bit pair, the key of its high half.</summary>
     public string? PairedHighKey { get; }
 
-    /// <summary>False only for a slot just made for a first write.</summary>
+    /// <summary>False for a slot just made for a first write and for a removed key.</summary>
     public bool HasValue { get; private set; }
 
     public bool IsText { get; private set; }
@@ -68,5 +68,21 @@ internal sealed class PreferenceSlot
         return true;
     }
 
-    public PendingValue Snapshot() => new(Key, IsText, IntValue, TextValue);
+    /// <summary>Forgets the value; false when there was none.</summary>
+    public bool Remove()
+    {
+        HeldBack = false;
+        if (!HasValue)
+        {
+            return false;
+        }
+
+        HasValue = false;
+        IsText = false;
+        IntValue = 0;
+        TextValue = null;
+        return true;
+    }
+
+    public PendingValue Snapshot() => new(Key, IsText, IntValue, TextValue, Removed: !HasValue);
 }

@@ -16,6 +16,8 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter valueParameter;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKeyParameter;
     private readonly SqliteParameter checksumParameter;
     private readonly SqliteCommand countBatch;
     private readonly long saveId;
@@ -32,6 +34,9 @@ internal sealed class SaveDatabase : IDisposable
         valueParameter = upsert.Parameters.Add("$value", SqliteType.Integer);
         checksumParameter = upsert.Parameters.Add("$checksum", SqliteType.Integer);
         upsert.Prepare();
+        delete = SaveSchema.Command(connection, $"DELETE FROM {SaveSchema.Table} WHERE key = $key");
+        deleteKeyParameter = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
         countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = batches + 1 WHERE slot = 1");
         countBatch.Prepare();
     }
@@ -147,8 +152,16 @@ internal sealed class SaveDatabase : IDisposable
         {
             using var transaction = connection.BeginTransaction(deferred: false);
             upsert.Transaction = transaction;
+            delete.Transaction = transaction;
             foreach (var value in values)
             {
+                if (value.Removed)
+                {
+                    deleteKeyParameter.Value = value.Key;
+                    delete.ExecuteNonQuery();
+                    continue;
+                }
+
                 keyParameter.Value = value.Key;
                 valueParameter.SqliteType = value.IsText ? SqliteType.Text : SqliteType.Integer;
                 valueParameter.Value = value.IsText ? value.TextValue : value.IntValue;
@@ -177,6 +190,7 @@ internal sealed class SaveDatabase : IDisposable
     public void Dispose()
     {
         upsert.Dispose();
+        delete.Dispose();
         countBatch.Dispose();
         connection.Dispose();
     }

@@ -8,7 +8,7 @@ namespace DoorSmash.Platform.Storage;
 /// wait for storage; a background writer carries changes to the file within a quarter second, and
 /// <see cref="Flush"/> writes what is pending at once. Only one running game holds a save at a time.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IWholeSaveStore, IDisposable
 {
     private readonly PreferenceMemory memory;
     private readonly SaveWriter writer;
@@ -63,6 +63,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         {
             writer.RequestWrite();
         }
+    }
+
+    public IReadOnlyList<SaveEntry> ReadAll() =>
+        [.. memory.Values().Select(v => new SaveEntry(v.Key, v.IntValue, v.IsText ? v.TextValue : null))];
+
+    public void ReplaceAll(IReadOnlyList<SaveEntry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        memory.ReplaceAll([.. entries.Select(e => new PendingValue(e.Key, e.IsText, e.Number, e.Text))]);
+        writer.RequestWrite();
     }
 
     /// <summary>Writes every pending change before returning; when storage fails they stay in memory.</summary>

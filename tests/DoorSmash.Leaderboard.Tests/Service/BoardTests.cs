@@ -23,7 +23,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Tied_players_share_a_rank_across_a_page_boundary()
+    public async Task TiedPlayersShareARankAcrossAPageBoundary()
     {
         servers.NextWeek();
         var players = await SeedAsync(50, 40, 40, 40, 10);
@@ -47,7 +47,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task The_player_centred_page_holds_the_own_row_and_its_neighbours()
+    public async Task ThePlayerCentredPageHoldsTheOwnRowAndItsNeighbours()
     {
         servers.NextWeek();
         var players = await SeedAsync(90, 80, 70, 70, 65, 60, 50);
@@ -75,7 +75,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Ranks_rebuilt_after_Redis_is_flushed_equal_the_ranks_before()
+    public async Task RanksRebuiltAfterRedisIsFlushedEqualTheRanksBefore()
     {
         servers.NextWeek();
         var players = await SeedAsync(33, 21, 21, 8, 5, 5, 1);
@@ -103,7 +103,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task A_hidden_player_leaves_the_boards_and_a_restored_one_comes_back()
+    public async Task AHiddenPlayerLeavesTheBoardsAndARestoredOneComesBack()
     {
         servers.NextWeek();
         var players = await SeedAsync(100, 50);
@@ -128,7 +128,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Moderation_needs_the_admin_key()
+    public async Task ModerationNeedsTheAdminKey()
     {
         using var player = await servers.NewPlayerAsync();
         using var http = servers.Stack.Client();
@@ -145,7 +145,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     // The week that daylight saving starts in has 167 hours, the one it ends in 169.
     [InlineData("2027-03-17T19:00:00Z", "2027-03-14T08:00:00Z", "2027-03-21T07:00:00Z")]
     [InlineData("2027-11-10T20:00:00Z", "2027-11-07T07:00:00Z", "2027-11-14T08:00:00Z")]
-    public async Task The_weekly_board_spans_the_Los_Angeles_week_across_daylight_saving(string now, string start, string end)
+    public async Task TheWeeklyBoardSpansTheLosAngelesWeekAcrossDaylightSaving(string now, string start, string end)
     {
         // The weeks the clocks change in (Sunday 14 March and Sunday 7 November 2027) lie beyond the
         // weeks the other tests of this class play in, so the board holds only this test's player.
@@ -167,7 +167,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Paging_arguments_out_of_range_are_refused()
+    public async Task PagingArgumentsOutOfRangeAreRefused()
     {
         using var http = servers.Stack.Client();
 

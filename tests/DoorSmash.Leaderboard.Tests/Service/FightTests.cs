@@ -8,7 +8,7 @@ namespace DoorSmash.Leaderboard.Tests.Service;
 public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixture>
 {
     [Fact]
-    public async Task A_second_fight_within_24_hours_is_refused_with_the_wait()
+    public async Task ASecondFightWithin24HoursIsRefusedWithTheWait()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -29,7 +29,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Two_starts_at_once_make_one_fight()
+    public async Task TwoStartsAtOnceMakeOneFight()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -41,7 +41,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task A_result_before_the_fight_has_run_90_seconds_is_too_early()
+    public async Task AResultBeforeTheFightHasRun90SecondsIsTooEarly()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -58,7 +58,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task A_result_posted_twice_counts_once()
+    public async Task AResultPostedTwiceCountsOnce()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -75,7 +75,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task A_weeks_entry_is_the_sum_of_its_fights()
+    public async Task AWeeksEntryIsTheSumOfItsFights()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -95,7 +95,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     [InlineData(5000, 1, 5000, "taps")]       // far more taps than 90 seconds allow
     [InlineData(-5, 1, -5, "taps")]
     [InlineData(10, 0, 0, "level")]
-    public async Task An_implausible_result_is_kept_flagged_and_hidden_from_others(int taps, int level, long score, string reason)
+    public async Task AnImplausibleResultIsKeptFlaggedAndHiddenFromOthers(int taps, int level, long score, string reason)
     {
         servers.NextWeek();
         using var cheat = await servers.NewPlayerAsync("Cheat");
@@ -118,7 +118,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task The_highest_punch_levels_score_exactly()
+    public async Task TheHighestPunchLevelsScoreExactly()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -133,7 +133,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task A_fight_counts_in_the_week_it_started_in()
+    public async Task AFightCountsInTheWeekItStartedIn()
     {
         servers.NextWeek();
         var la = DoorSmash.Rules.LeaderboardWeek.LosAngeles();
@@ -152,7 +152,7 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Missing_or_malformed_fields_are_refused()
+    public async Task MissingOrMalformedFieldsAreRefused()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();

@@ -9,7 +9,7 @@ namespace DoorSmash.Leaderboard.Tests.Service;
 public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFixture>
 {
     [Fact]
-    public async Task A_key_registered_again_answers_its_first_id_and_name()
+    public async Task AKeyRegisteredAgainAnswersItsFirstIdAndName()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var http = servers.Stack.Client();
@@ -33,7 +33,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     [InlineData("Ali\nVeli")]
     [InlineData("evil\u202Eeman")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTU")]
-    public async Task Names_that_are_empty_too_long_or_hold_control_characters_are_refused(string name)
+    public async Task NamesThatAreEmptyTooLongOrHoldControlCharactersAreRefused(string name)
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var http = servers.Stack.Client();
@@ -45,7 +45,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task Twenty_Turkish_letters_are_a_name()
+    public async Task TwentyTurkishLettersAreAName()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var http = servers.Stack.Client();
@@ -56,7 +56,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task Keys_that_are_not_P256_public_keys_are_refused()
+    public async Task KeysThatAreNotP256PublicKeysAreRefused()
     {
         using var http = servers.Stack.Client();
         using var p384 = ECDsa.Create(ECCurve.NamedCurves.nistP384);
@@ -73,7 +73,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_forged_signature_is_refused_and_uses_up_its_nonce()
+    public async Task AForgedSignatureIsRefusedAndUsesUpItsNonce()
     {
         using var player = await servers.NewPlayerAsync();
         using var stranger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
@@ -87,7 +87,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_replayed_signature_is_refused()
+    public async Task AReplayedSignatureIsRefused()
     {
         using var player = await servers.NewPlayerAsync();
         var nonce = await player.ChallengeAsync();
@@ -101,7 +101,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_nonce_issued_to_one_player_does_not_sign_in_another()
+    public async Task ANonceIssuedToOnePlayerDoesNotSignInAnother()
     {
         using var alice = await servers.NewPlayerAsync("Alice");
         using var mallory = await servers.NewPlayerAsync("Mallory");
@@ -113,7 +113,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_nonce_expires_after_two_minutes()
+    public async Task ANonceExpiresAfterTwoMinutes()
     {
         using var player = await servers.NewPlayerAsync();
         var nonce = await player.ChallengeAsync();
@@ -125,7 +125,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_challenge_for_an_unknown_player_is_not_found()
+    public async Task AChallengeForAnUnknownPlayerIsNotFound()
     {
         using var http = servers.Stack.Client();
 
@@ -135,7 +135,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task A_token_lasts_fifteen_minutes_and_cannot_be_altered()
+    public async Task ATokenLastsFifteenMinutesAndCannotBeAltered()
     {
         using var player = await servers.NewPlayerAsync();
         var token = player.Token;
@@ -153,7 +153,7 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     }
 
     [Fact]
-    public async Task One_players_token_cannot_post_to_another_players_fight()
+    public async Task OnePlayersTokenCannotPostToAnotherPlayersFight()
     {
         servers.NextWeek();
         using var alice = await servers.NewPlayerAsync("Alice");

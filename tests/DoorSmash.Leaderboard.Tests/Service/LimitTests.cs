@@ -11,7 +11,7 @@ public sealed class LimitTests(StackFixture servers) : IClassFixture<StackFixtur
         servers.Stack.RestartServiceAsync(settings.Append((Key: "Leaderboard:AdminKey", Value: "")).ToDictionary(s => s.Key, s => (string?)s.Value));
 
     [Fact]
-    public async Task Registrations_from_one_address_are_limited()
+    public async Task RegistrationsFromOneAddressAreLimited()
     {
         await RestartAsync(("Leaderboard:RateLimits:RegistrationsPerMinute", "3"));
         using var http = servers.Stack.Client();
@@ -26,7 +26,7 @@ public sealed class LimitTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Signed_in_calls_are_limited_per_player()
+    public async Task SignedInCallsAreLimitedPerPlayer()
     {
         await RestartAsync(("Leaderboard:RateLimits:PlayerBurst", "5"), ("Leaderboard:RateLimits:PlayerRequestsPerSecond", "1"));
         using var player = await servers.NewPlayerAsync();
@@ -42,7 +42,7 @@ public sealed class LimitTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task Moderation_is_off_without_an_admin_key()
+    public async Task ModerationIsOffWithoutAnAdminKey()
     {
         await RestartAsync();
         using var http = servers.Stack.Client();

@@ -27,7 +27,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task Saturday_235959_in_Los_Angeles_is_the_reward_day_and_Sunday_midnight_is_not()
+    public async Task Saturday235959InLosAngelesIsTheRewardDayAndSundayMidnightIsNot()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -46,7 +46,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task Friday_is_not_the_reward_day()
+    public async Task FridayIsNotTheRewardDay()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -57,7 +57,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task A_claim_sent_ten_times_at_once_pays_once()
+    public async Task AClaimSentTenTimesAtOncePaysOnce()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -79,7 +79,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task Ten_different_claims_at_once_grant_one()
+    public async Task TenDifferentClaimsAtOnceGrantOne()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
@@ -93,7 +93,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task Each_rank_is_paid_from_the_rank_table_and_tied_players_share_a_reward()
+    public async Task EachRankIsPaidFromTheRankTableAndTiedPlayersShareAReward()
     {
         servers.NextWeek();
         var scores = new[] { 120, 110, 100, 100, 90, 80, 70, 60, 50, 40, 30, 20 };
@@ -122,7 +122,7 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task A_rank_that_pays_nothing_leaves_the_claim_open_for_a_later_climb()
+    public async Task ARankThatPaysNothingLeavesTheClaimOpenForALaterClimb()
     {
         servers.NextWeek();
         var leaders = new List<TestPlayer>();

@@ -10,7 +10,7 @@ public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixt
     [Theory]
     [InlineData("/v1/time")]
     [InlineData("/api/timezone/America/Los_Angeles")]
-    public async Task The_world_time_answers_in_the_shape_the_game_reads(string path)
+    public async Task TheWorldTimeAnswersInTheShapeTheGameReads(string path)
     {
         servers.Clock.Set(new DateTimeOffset(2027, 12, 25, 10, 0, 0, 123, TimeSpan.Zero).AddTicks(4560));
         using var http = servers.Stack.Client();
@@ -24,7 +24,7 @@ public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixt
     }
 
     [Fact]
-    public async Task Health_and_readiness_answer()
+    public async Task HealthAndReadinessAnswer()
     {
         using var http = servers.Stack.Client();
 
@@ -35,7 +35,7 @@ public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixt
     }
 
     [Fact]
-    public async Task Export_holds_the_players_data_and_delete_erases_it_from_record_and_boards()
+    public async Task ExportHoldsThePlayersDataAndDeleteErasesItFromRecordAndBoards()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync("Zeynep");
@@ -60,7 +60,7 @@ public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixt
     }
 
     [Fact]
-    public async Task Signed_in_calls_without_a_token_are_refused()
+    public async Task SignedInCallsWithoutATokenAreRefused()
     {
         using var http = servers.Stack.Client();
 

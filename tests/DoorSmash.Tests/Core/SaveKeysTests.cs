@@ -38,7 +38,8 @@ public partial class SaveKeysTests
         try
         {
             // Every launch of the script plays on the one save, as every launch of the runner does.
-            using var session = new SimSession(new SimWorld(temp.Path, (dir, log) => store ??= new RecordingStore(save = new SqlitePreferenceStore(new DataFolder(dir), log))), seed: 1);
+            var world = ScriptFiles.OnAnEnglishSystem(() => new SimWorld(temp.Path, (dir, log) => store ??= new RecordingStore(save = new SqlitePreferenceStore(new DataFolder(dir), log))));
+            using var session = new SimSession(world, seed: 1);
             new ScriptRunner(session, new JsonLine(TextWriter.Null)).Run(lines);
         }
         finally

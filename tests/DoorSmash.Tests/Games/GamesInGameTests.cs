@@ -57,6 +57,8 @@ public sealed class GamesInGameTests : IDisposable
         rig.RunSeconds(90);
         Assert.False(rig.Game.isBoss);
         await Settle(rig);
+        Assert.Equal("#1", rig.TextNamed("bossResultRankValue").text);
+        Assert.True(rig.Press(DoorSmash.Game.Ui.BossResultCard.RootName));
 
         Assert.True(rig.Press("leaderButton"));
         await Settle(rig);

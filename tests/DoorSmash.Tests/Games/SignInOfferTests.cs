@@ -51,7 +51,7 @@ public sealed class SignInOfferTests : IDisposable
     }
 
     [Fact]
-    public async Task ACancelledDialogLeavesTheOfferInThePlayersLanguage()
+    public async Task ACancelledDialogLeavesTheOfferAndTheServicesScreensSpeakThePlayersLanguage()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("language", 0);
@@ -64,9 +64,23 @@ public sealed class SignInOfferTests : IDisposable
         Assert.Equal("Giriş yap", rig.TextNamed(SignInOffer.ButtonName + "Caption").text);
         Assert.True(rig.Press(SignInOffer.ButtonName));
         await Settle(rig);
+        Assert.Equal("Giriş yap", rig.TextNamed("signInTitle").text);
+        Assert.Equal("Kim oynuyor? Skorlar boss liderlik tablosuna gider.", rig.TextNamed("signInSubtitle").text);
+        Assert.Equal("Yeni oyuncu", rig.TextNamed("signInNewPlayerCaption").text);
+        Assert.Equal("Vazgeç", rig.TextNamed("signInCancelCaption").text);
         Assert.True(rig.Press("signInNewPlayer"));
         await Settle(rig);
         Assert.True(games!.IsAuthenticated);
+
+        rig.Press("settingsClose");
+        rig.Step(30);
+        Assert.True(rig.Press("leaderButton"));
+        await Settle(rig);
+        Assert.Equal("Boss Liderlik Tablosu - Player 1", rig.TextNamed("leaderboardTitle").text);
+        Assert.Equal("Bu hafta", rig.TextNamed("weekHeader").text);
+        Assert.Equal("Tüm zamanlar", rig.TextNamed("allTimeHeader").text);
+        Assert.Equal("Sen: henüz skorun yok", rig.TextNamed("weekOwnRowName").text);
+        Assert.Equal("Çıkış yap", rig.TextNamed("leaderboardSignOutCaption").text);
     }
 
     private GameRig Launch(IPreferenceStore? store = null) =>

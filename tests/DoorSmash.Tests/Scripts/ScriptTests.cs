@@ -14,7 +14,7 @@ public class ScriptTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = SimProgram.Run([ScriptFiles.PathOf(script)], TextReader.Null, output, errors);
+        var code = ScriptFiles.OnAnEnglishSystem(() => SimProgram.Run([ScriptFiles.PathOf(script)], TextReader.Null, output, errors));
         Assert.True(code == 0, $"{script} exited {code}: {errors}\n{output}");
     }
 

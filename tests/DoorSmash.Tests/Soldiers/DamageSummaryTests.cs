@@ -59,4 +59,23 @@ public class DamageSummaryTests
         // 1.05^500 is about 39.3 billion.
         Assert.Equal("x39.3B  FULL", rig.Named("gunsSpecial22").text);
     }
+
+    [Fact]
+    public void InTurkishThePanelSpeaksWithTurkishLetters()
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        var store = GameRig.SavedGame(GameRig.Soldiers((1, 1), (22, 500), (24, 1)));
+        store.SetInt("language", 0);
+        var rig = new GameRig(store).Launch();
+
+        Assert.True(rig.Host.Click("gunsButton"));
+
+        Assert.Equal("HASAR", rig.Named("gunsTitle").text);
+        Assert.Equal("Dokunma hasarı", rig.Named("gunsTapDamageLabel").text);
+        Assert.Equal("KAPALI", rig.Named("gunsBoost").text);
+        Assert.Equal("x49.2B", rig.Named("gunsFactor").text);
+        Assert.Equal("x39.3B  FULL", rig.Named("gunsSpecial22").text);
+        Assert.Equal("High King  Sv 1/1000", rig.Named("gunsSpecial24Label").text);
+        Assert.Equal("x1.25  (her biri x1.25)", rig.Named("gunsSpecial24").text);
+    }
 }

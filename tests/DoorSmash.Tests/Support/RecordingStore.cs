@@ -3,7 +3,7 @@ using DoorSmash.Game.Services;
 namespace DoorSmash.Tests.Support;
 
 /// <summary>A memory store that remembers the order of the keys written.</summary>
-public sealed class RecordingStore(IPreferenceStore? over = null) : IPreferenceStore
+public sealed class RecordingStore(IPreferenceStore? over = null) : IPreferenceStore, IWholeSaveStore
 {
     private readonly IPreferenceStore inner = over ?? new MemoryPreferenceStore();
 
@@ -28,4 +28,13 @@ public sealed class RecordingStore(IPreferenceStore? over = null) : IPreferenceS
     }
 
     public void Flush() => inner.Flush();
+
+    public IReadOnlyList<SaveEntry> ReadAll() => ((IWholeSaveStore)inner).ReadAll();
+
+    /// <summary>Every key of the new save counts as written.</summary>
+    public void ReplaceAll(IReadOnlyList<SaveEntry> entries)
+    {
+        Writes.AddRange(entries.Select(e => e.Key));
+        ((IWholeSaveStore)inner).ReplaceAll(entries);
+    }
 }

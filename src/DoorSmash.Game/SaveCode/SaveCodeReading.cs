@@ -1,0 +1,11 @@
+using DoorSmash.Game.Services;
+
+namespace DoorSmash.Game.SaveCode;
+
+/// <summary>The outcome of reading a save code: its values, or the problem that refused it and a line for the log.</summary>
+public sealed record SaveCodeReading(SaveCodeProblem Problem, IReadOnlyList<SaveEntry> Entries, string Detail)
+{
+    public bool IsValid => Problem == SaveCodeProblem.None;
+
+    public static SaveCodeReading Refused(SaveCodeProblem problem, string detail) => new(problem, [], detail);
+}
