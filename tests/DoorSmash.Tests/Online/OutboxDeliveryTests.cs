@@ -6,6 +6,7 @@ namespace DoorSmash.Tests.Online;
 /// Fight results on their way to the real service: the network cut in the middle of a fight (the service
 /// stopped) and a game killed with its result still queued. Each result reaches the board once.
 /// </summary>
+[Collection(LiveServiceCollection.Name)]
 public sealed class OutboxDeliveryTests : IAsyncLifetime
 {
     private readonly string root = Directory.CreateTempSubdirectory("doorsmash-outbox-").FullName;

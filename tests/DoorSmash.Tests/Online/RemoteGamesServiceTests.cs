@@ -6,6 +6,7 @@ using DoorSmash.TestServers;
 namespace DoorSmash.Tests.Online;
 
 /// <summary>The remote games service in the real game on the headless host, against the real service.</summary>
+[Collection(LiveServiceCollection.Name)]
 public sealed class RemoteGamesServiceTests : IAsyncLifetime
 {
     private readonly string root = Directory.CreateTempSubdirectory("doorsmash-remote-").FullName;

@@ -5,6 +5,7 @@ using DoorSmash.Tests.Window;
 namespace DoorSmash.Tests.Online;
 
 /// <summary>The real game in a real window on the real service: the first start asks for a name, typed on the keyboard.</summary>
+[Collection(LiveServiceCollection.Name)]
 public sealed class SignInWindowTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("doorsmash-signin-").FullName;

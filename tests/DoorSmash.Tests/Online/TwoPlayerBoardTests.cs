@@ -7,6 +7,7 @@ namespace DoorSmash.Tests.Online;
 /// both fight the boss through the scripted runner, each sees the other on this week's board at the right rank,
 /// and on the Saturday the first is paid 50 diamonds once, however often the game restarts or is installed anew.
 /// </summary>
+[Collection(LiveServiceCollection.Name)]
 public sealed class TwoPlayerBoardTests : IAsyncLifetime
 {
     private readonly string root = Directory.CreateTempSubdirectory("doorsmash-online-").FullName;
