@@ -2,12 +2,13 @@
 # Installs, with apt-get and only when missing, what the game needs on Debian or Ubuntu
 # (an X11 client library and OpenGL); with --test also what its window tests use
 # (a virtual screen, a window manager, xdotool and ImageMagick) and the PostgreSQL and Redis servers
-# that the leaderboard tests start on their own ports.
+# that the leaderboard tests start on their own ports (and the time-zone database their weeks need),
+# faketime, and the locales with tr_TR.UTF-8 generated for the second CI pass in Turkish.
 set -euo pipefail
 
 packages=(libx11-6 libgl1)
 if [[ "${1:-}" == "--test" ]]; then
-  packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server)
+  packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server tzdata faketime locales)
 fi
 
 if ! command -v dpkg-query >/dev/null 2>&1; then
@@ -22,11 +23,20 @@ for p in "${packages[@]}"; do
   fi
 done
 
+turkish_locale() {
+  if [[ "${1:-}" == "--test" ]] && ! locale -a 2>/dev/null | grep -qix 'tr_TR.utf8'; then
+    echo "deps: generating the tr_TR.UTF-8 locale"
+    "${sudo[@]}" localedef -i tr_TR -f UTF-8 tr_TR.UTF-8
+  fi
+}
+
+sudo=()
 if [[ ${#missing[@]} -eq 0 ]]; then
+  [[ $(id -u) -eq 0 ]] || sudo=(sudo)
+  turkish_locale "${1:-}"
   exit 0
 fi
 
-sudo=()
 if [[ $(id -u) -ne 0 ]]; then
   if ! command -v sudo >/dev/null 2>&1; then
     echo "deps: missing ${missing[*]}, and sudo is not available to install them" >&2
@@ -39,3 +49,4 @@ echo "deps: installing ${missing[*]}"
 export DEBIAN_FRONTEND=noninteractive
 "${sudo[@]}" apt-get update -qq
 "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${missing[@]}" </dev/null
+turkish_locale "${1:-}"

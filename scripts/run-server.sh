@@ -59,7 +59,7 @@ if command -v dpkg-query >/dev/null 2>&1; then
   install_missing
 fi
 
-pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)"
+pg_bin="$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1 || true)"
 [[ -x "$pg_bin/postgres" ]] || { log "PostgreSQL is not installed (no /usr/lib/postgresql/N/bin/postgres)"; exit 1; }
 command -v redis-server >/dev/null 2>&1 || { log "redis-server is not installed"; exit 1; }
 command -v dotnet >/dev/null 2>&1 || { log "the .NET SDK (dotnet) is needed to build the service"; exit 1; }

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace DoorSmash.LoadBench;
 
-/// <summary>The run's size and length, from the command line, held within fixed bounds so a run always ends by itself.</summary>
-internal sealed record BenchSettings(int Players, int PendingFights, int Seconds, int Concurrency)
+/// <summary>The run's size and length (players seeded, open fights to post, seconds per phase, parallel requests, players whose ranks are looked up), from the command line, held within fixed bounds so a run always ends by itself.</summary>
+internal sealed record BenchSettings(int Players, int PendingFights, int Seconds, int Concurrency, int SignedInReaders)
 {
     public static BenchSettings Parse(string[] args)
     {
@@ -11,6 +11,7 @@ internal sealed record BenchSettings(int Players, int PendingFights, int Seconds
         var fights = 200_000;
         var seconds = 20;
         var concurrency = 64;
+        var readers = 50_000;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -20,11 +21,17 @@ internal sealed record BenchSettings(int Players, int PendingFights, int Seconds
                 case "--fights": fights = value; break;
                 case "--seconds": seconds = value; break;
                 case "--concurrency": concurrency = value; break;
-                default: throw new ArgumentException("unknown argument " + args[i] + " (--players, --fights, --seconds, --concurrency)");
+                case "--readers": readers = value; break;
+                default: throw new ArgumentException("unknown argument " + args[i] + " (--players, --fights, --seconds, --concurrency, --readers)");
             }
         }
 
         players = Math.Clamp(players, 1_000, 2_000_000);
-        return new BenchSettings(players, Math.Clamp(fights, 1_000, players), Math.Clamp(seconds, 2, 120), Math.Clamp(concurrency, 1, 512));
+        return new BenchSettings(
+            players,
+            Math.Clamp(fights, 1_000, players),
+            Math.Clamp(seconds, 2, 120),
+            Math.Clamp(concurrency, 1, 512),
+            Math.Clamp(readers, 1, players));
     }
 }

@@ -3,20 +3,23 @@ using System.Diagnostics;
 namespace DoorSmash.LoadBench;
 
 /// <summary>
-/// One kind of request sent by a fixed number of workers until the time or the count runs out, whichever
-/// comes first; every request's latency is kept.
+/// One kind of request, sent by a fixed number of workers in rounds, each until its time or the phase's
+/// count runs out. Rounds of the phases take turns, so on a shared machine each kind sees the same load.
+/// Every request's latency is kept.
 /// </summary>
-internal static class LoadPhase
+internal sealed class LoadPhase(string name, long maxCount, Func<long, Task<bool>> request)
 {
-    public static async Task<PhaseResult> RunAsync(string name, int workers, TimeSpan duration, long maxCount, Func<long, Task<bool>> request)
+    private readonly List<double> latencies = [];
+    private long issued;
+    private long failed;
+    private TimeSpan elapsed;
+
+    public async Task RunRoundAsync(int workers, TimeSpan duration)
     {
-        long issued = 0;
-        long failed = 0;
-        var latencies = new List<double>[workers];
         var clock = Stopwatch.StartNew();
-        var tasks = Enumerable.Range(0, workers).Select(w => Task.Run(async () =>
+        var rounds = await Task.WhenAll(Enumerable.Range(0, workers).Select(_ => Task.Run(async () =>
         {
-            var own = latencies[w] = new List<double>(100_000);
+            var own = new List<double>(50_000);
             while (clock.Elapsed < duration)
             {
                 var n = Interlocked.Increment(ref issued);
@@ -33,10 +36,19 @@ internal static class LoadPhase
                     Interlocked.Increment(ref failed);
                 }
             }
-        })).ToArray();
-        await Task.WhenAll(tasks);
-        var elapsed = clock.Elapsed;
-        var all = latencies.SelectMany(l => l).ToArray();
+
+            return own;
+        })));
+        elapsed += clock.Elapsed;
+        foreach (var own in rounds)
+        {
+            latencies.AddRange(own);
+        }
+    }
+
+    public PhaseResult Result()
+    {
+        var all = latencies.ToArray();
         Array.Sort(all);
         return new PhaseResult(name, all.Length, failed, elapsed, Percentile(all, 0.50), Percentile(all, 0.99));
     }

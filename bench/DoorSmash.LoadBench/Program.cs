@@ -42,7 +42,7 @@ Console.WriteLine($"rank index rebuilt from PostgreSQL in {rebuilding.Elapsed.To
 var signer = new TokenSigner(service.TokenKey);
 var expiry = now.AddHours(2);
 var random = new Random(7);
-var readers = Enumerable.Range(0, 50_000).Select(_ => "Bearer " + signer.Issue(players[random.Next(players.Length)], expiry)).ToArray();
+var readers = Enumerable.Range(0, settings.SignedInReaders).Select(_ => "Bearer " + signer.Issue(players[random.Next(players.Length)], expiry)).ToArray();
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Concurrency, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
 {
     BaseAddress = service.BaseAddress,
@@ -60,6 +60,14 @@ Task<bool> RankLookup(long i)
 {
     var request = new HttpRequestMessage(HttpMethod.Get, "/v1/boards/weekly/me?around=0");
     request.Headers.TryAddWithoutValidation("Authorization", readers[i % readers.Length]);
+    return Send(request);
+}
+
+// The same look-up by only 1,000 players: the difference is the cost of many rate-limit partitions.
+Task<bool> RankLookupFew(long i)
+{
+    var request = new HttpRequestMessage(HttpMethod.Get, "/v1/boards/weekly/me?around=0");
+    request.Headers.TryAddWithoutValidation("Authorization", readers[i % Math.Min(1_000, readers.Length)]);
     return Send(request);
 }
 
@@ -81,27 +89,41 @@ Task<bool> PostResult(long i)
     return Send(request);
 }
 
-var duration = TimeSpan.FromSeconds(settings.Seconds);
-await LoadPhase.RunAsync("warm-up", settings.Concurrency, TimeSpan.FromSeconds(3), long.MaxValue, RankLookup);
-var results = new List<PhaseResult>
-{
-    await LoadPhase.RunAsync("rank look-up (GET /v1/boards/weekly/me)", settings.Concurrency, duration, 5_000_000, RankLookup),
-    await LoadPhase.RunAsync("top ten (GET /v1/boards/weekly?limit=10)", settings.Concurrency, duration, 5_000_000, TopTen),
-    await LoadPhase.RunAsync("result posting (POST /v1/fights/{id}/result)", settings.Concurrency, duration, pending.Length, PostResult),
-};
-
-// For comparison: the same player-centred rank counted by PostgreSQL over this week's rows.
+// Phases take turns in rounds of a fifth of their time, so that each sees the machine's load alike.
+const int rounds = 5;
+var round = TimeSpan.FromSeconds(settings.Seconds) / rounds;
 var weekStart = new LeaderboardWeek(LeaderboardWeek.LosAngeles()).Containing(now).Start.ToUniversalTime();
 await using var sqlRanks = Npgsql.NpgsqlDataSource.Create(postgres.ConnectionString);
-results.Add(await LoadPhase.RunAsync("rank counted by PostgreSQL (for comparison)", 8, duration, 4_000, async i =>
+var phases = new[]
+{
+    new LoadPhase("rank look-up (GET /v1/boards/weekly/me)", 5_000_000, RankLookup),
+    new LoadPhase("rank look-up by 1,000 players only", 5_000_000, RankLookupFew),
+    new LoadPhase("top ten (GET /v1/boards/weekly?limit=10)", 5_000_000, TopTen),
+    new LoadPhase("result posting (POST /v1/fights/{id}/result)", pending.Length, PostResult),
+};
+
+// For comparison: the same player-centred rank counted by PostgreSQL over this week's rows, 8 in flight.
+var sql = new LoadPhase("rank counted by PostgreSQL (for comparison, 8 in flight)", 4_000, async i =>
 {
     await using var count = sqlRanks.CreateCommand(
         "SELECT 1 + count(*) FROM week_scores WHERE week_start = $1 AND score > (SELECT score FROM week_scores WHERE week_start = $1 AND player_id = $2)");
     count.Parameters.Add(new Npgsql.NpgsqlParameter { Value = weekStart });
     count.Parameters.Add(new Npgsql.NpgsqlParameter { Value = players[(i * 7919) % players.Length] });
     return await count.ExecuteScalarAsync() is long;
-}));
+});
 
+await new LoadPhase("warm-up", long.MaxValue, RankLookup).RunRoundAsync(settings.Concurrency, TimeSpan.FromSeconds(3));
+for (var r = 0; r < rounds; r++)
+{
+    foreach (var phase in phases)
+    {
+        await phase.RunRoundAsync(settings.Concurrency, round);
+    }
+
+    await sql.RunRoundAsync(8, round);
+}
+
+var results = phases.Append(sql).Select(p => p.Result()).ToList();
 Console.WriteLine($"load average after: {File.ReadAllText("/proc/loadavg").Trim()}");
 Console.WriteLine();
 Console.WriteLine($"| Request | Requests | Failed | Throughput (req/s) | p50 (ms) | p99 (ms) |");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Doors;
 using DoorSmash.Platform.Storage;
 
 namespace DoorSmash.Sim;
@@ -108,7 +109,7 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
             var gm = session.Game;
             var door = gm.isBoss ? gm.bossDoor : gm.doors[gm.doorIndex];
             var cam = session.Scene.MainCamera!;
-            var p = cam.WorldToScreen(door.GetChild(0).Position);
+            var p = cam.WorldToScreen(new DoorRoot(door).Body!.gameObject.Position);
             session.Host!.Engine.Pointer.Press(p);
             session.Host.Engine.Pointer.Release(p);
             session.Frames(1);

@@ -35,7 +35,10 @@ public sealed class LeaderboardServer : IAsyncDisposable
 
     public IServiceProvider Services => app.Services;
 
-    /// <summary>Starts the service; settings override the defaults (for example "Leaderboard:RateLimits:PlayerBurst").</summary>
+    /// <summary>
+    /// Starts the service; settings override the defaults (for example "Leaderboard:RateLimits:PlayerBurst", or
+    /// "Leaderboard:TokenKey" with another instance's key so that its tokens stay good here).
+    /// </summary>
     public static async Task<LeaderboardServer> StartAsync(
         string postgres,
         string redis,
@@ -73,7 +76,7 @@ public sealed class LeaderboardServer : IAsyncDisposable
         await LeaderboardApp.PrepareAsync(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new LeaderboardServer(app, new Uri(address), clock, config["Leaderboard:AdminKey"] ?? "", tokenKey);
+        return new LeaderboardServer(app, new Uri(address), clock, config["Leaderboard:AdminKey"] ?? "", Convert.FromBase64String(config["Leaderboard:TokenKey"]!));
     }
 
     public async ValueTask DisposeAsync()

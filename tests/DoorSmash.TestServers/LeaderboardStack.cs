@@ -60,12 +60,21 @@ public sealed class LeaderboardStack : IAsyncDisposable
         }
     }
 
-    /// <summary>Stops the service and starts a new one on the same databases (another instance, a fresh process state).</summary>
+    /// <summary>
+    /// Stops the service and starts a new one on the same databases and with the same token key, as a deployment
+    /// restarts: tokens issued before stay good. Settings override the defaults as in <see cref="LeaderboardServer.StartAsync"/>.
+    /// </summary>
     public async Task RestartServiceAsync(IReadOnlyDictionary<string, string?>? settings = null)
     {
         var clock = Service.Clock;
+        var merged = new Dictionary<string, string?> { ["Leaderboard:TokenKey"] = Convert.ToBase64String(Service.TokenKey) };
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
+        {
+            merged[key] = value;
+        }
+
         await Service.DisposeAsync();
-        Service = await LeaderboardServer.StartAsync(Postgres.ConnectionString, Redis.ConnectionString, clock, settings);
+        Service = await LeaderboardServer.StartAsync(Postgres.ConnectionString, Redis.ConnectionString, clock, merged);
     }
 
     public HttpClient Client() => new() { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(100) };

@@ -13,11 +13,15 @@ namespace DoorSmash.TestServers;
 public sealed class RedisServer : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
-    private readonly ServerProcess process;
+    private readonly string program;
+    private readonly string folder;
+    private ServerProcess process;
 
-    private RedisServer(ServerProcess process, int port, string password)
+    private RedisServer(ServerProcess process, string program, string folder, int port, string password)
     {
         this.process = process;
+        this.program = program;
+        this.folder = folder;
         Port = port;
         Password = password;
     }
@@ -50,7 +54,7 @@ public sealed class RedisServer : IDisposable
                 daemonize no
                 """);
             Unix.OwnerOnly(config);
-            var server = new RedisServer(ServerProcess.Start("redis", program, [config], folder), port, password);
+            var server = new RedisServer(ServerProcess.Start("redis", program, [config], folder), program, folder, port, password);
             try
             {
                 await server.WaitReadyAsync();
@@ -64,6 +68,17 @@ public sealed class RedisServer : IDisposable
         }
 
         throw new InvalidOperationException("Redis did not start: " + last?.Message, last);
+    }
+
+    /// <summary>Stops the server; it keeps nothing, so it comes back empty.</summary>
+    public void Stop() => process.Dispose();
+
+    /// <summary>Starts a stopped server again on the same port, empty, as after a crash or a restart.</summary>
+    public async Task StartAgainAsync()
+    {
+        process.Dispose();
+        process = ServerProcess.Start("redis", program, [Path.Combine(folder, "redis.conf")], folder);
+        await WaitReadyAsync();
     }
 
     public void Dispose() => process.Dispose();

@@ -6,13 +6,14 @@ namespace DoorSmash.Art.Painting;
 /// <summary>
 /// A picture of Width x Height pixels that painters draw on in design units: the design box
 /// (DesignWidth x DesignHeight) is stretched over the pixels, so one painter serves every size.
-/// Pixels hold straight-alpha colour and start fully transparent. The pixel store is pooled (fresh large
-/// arrays cost more than painting a small sprite): dispose the canvas when done with it.
+/// Pixels hold straight-alpha colour and start fully transparent. The pixel store is pooled in <see cref="CanvasPool"/>
+/// (fresh large arrays cost more than painting a small sprite): dispose the canvas when done with it.
 /// </summary>
 public sealed class Canvas : IDisposable
 {
     private const long ParallelArea = 12_000;
     private readonly float[] rgba;
+    private readonly ArrayPool<float> pool;
     private readonly float sx;
     private readonly float sy;
     private readonly float unit;
@@ -26,7 +27,7 @@ public sealed class Canvas : IDisposable
         sx = width / designWidth;
         sy = height / designHeight;
         unit = MathF.Min(sx, sy);
-        rgba = ArrayPool<float>.Shared.Rent(width * height * 4);
+        (pool, rgba) = CanvasPool.Rent(width * height * 4);
         Array.Clear(rgba, 0, width * height * 4);
     }
 
@@ -113,7 +114,7 @@ public sealed class Canvas : IDisposable
         ((int)MathF.Round(r.X0 * sx), (int)MathF.Round(r.Y0 * sy),
          Math.Max(1, (int)MathF.Round(r.Width * sx)), Math.Max(1, (int)MathF.Round(r.Height * sy)));
 
-    public void Dispose() => ArrayPool<float>.Shared.Return(rgba);
+    public void Dispose() => pool.Return(rgba);
 
     public byte[] ToRgba8()
     {

@@ -40,7 +40,15 @@ public static class DesktopGame
         {
             // The log writes to the console as well; the window is for a start from a desktop icon.
             host.Log.LogError(e.Message);
-            RefusalWindow.Show(RefusalText.SaveInUse(e.SavePath, SystemLanguage.Setting(SystemLanguage.Current())), host.Log, options.QuitAfter);
+            try
+            {
+                RefusalWindow.Show(RefusalText.SaveInUse(e.SavePath, SystemLanguage.Setting(SystemLanguage.Current())), host.Log, options.QuitAfter);
+            }
+            catch (DllNotFoundException missing)
+            {
+                host.Log.LogError($"the refusal cannot be shown in a window: the raylib library for this platform is missing ({missing.Message})");
+            }
+
             return ExitSaveInUse;
         }
 

@@ -214,6 +214,7 @@ public sealed class DesktopHost : IDisposable
                     renderer.Draw(next);
                     capture?.CaptureIfDue(now);
                     Raylib.EndDrawing();
+                    renderer.AfterFrame();
                     (shown, next) = (next, shown);
                     drawn = true;
                 }

@@ -38,6 +38,18 @@ public sealed class KeyboardFeed
             }
         }
 
+        if (keyboard.Focus is not null && Raylib.IsKeyPressed(KeyboardKey.V)
+            && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+        {
+            // Ctrl+V types the clipboard into the field that holds the keyboard; the field keeps what it accepts.
+            foreach (var letter in Raylib.GetClipboardText_() ?? "")
+            {
+                keyboard.Type(letter);
+            }
+
+            touched = true;
+        }
+
         for (var letter = Raylib.GetCharPressed(); letter != 0; letter = Raylib.GetCharPressed())
         {
             // Letters outside the Basic Multilingual Plane are not in the game's font.

@@ -10,7 +10,8 @@ public sealed class ImageDrawer(SpriteCache sprites)
     // A sprite the painter does not know still shows where it is: a softly rounded block of its colour.
     private const float UnknownSpriteRoundness = 0.25f;
 
-    public void Draw(in DrawCommand c)
+    /// <param name="windowScale">Window pixels per logical pixel.</param>
+    public void Draw(in DrawCommand c, float windowScale)
     {
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
         var fill = c.Extra.Z;
@@ -19,10 +20,9 @@ public sealed class ImageDrawer(SpriteCache sprites)
         var dst = rect with { Width = rect.Width * fill };
         if (c.Sprite is { } id)
         {
-            if (sprites.TryGet(id, c.Extra.X, c.Extra.Y, c.Greyed, out var texture))
+            if (sprites.TryGet(id, c.Extra.X, c.Extra.Y, c.Greyed, out var sprite))
             {
-                var src = new Rectangle(0, 0, texture.Width * fill, texture.Height);
-                Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0, tint);
+                DrawSprite(sprite, dst, fill, tint, windowScale);
                 return;
             }
 
@@ -32,6 +32,38 @@ public sealed class ImageDrawer(SpriteCache sprites)
 
         DrawBlock(rect, dst, roundness, tint);
     }
+
+    private static void DrawSprite(Sprite sprite, Rectangle dst, float fill, Color tint, float windowScale)
+    {
+        var texture = sprite.Texture;
+        var src = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        // Drawn pixel for pixel, a texture needs no filtering: nearest sampling is the same picture at less cost.
+        var filter = OneToOne(texture.Width, dst.Width / Math.Max(fill, 1e-6f) * windowScale) && OneToOne(texture.Height, dst.Height * windowScale)
+            ? TextureFilter.Point
+            : TextureFilter.Bilinear;
+        if (filter != sprite.Filter)
+        {
+            // What is batched so far was meant with the old filter.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureFilter(texture, filter);
+            sprite.Filter = filter;
+        }
+
+        if (sprite.Opaque && tint.A == 255)
+        {
+            // An opaque picture covers what lies below it whole: blending it only costs a read of every pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0, tint);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0, tint);
+    }
+
+    private static bool OneToOne(int texturePixels, float windowPixels) => Math.Abs(texturePixels - windowPixels) < 0.5f;
 
     public static Color Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 

@@ -79,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Image:
-                    images.Draw(c);
+                    images.Draw(c, box.Scale);
                     break;
                 case DrawKind.Text:
                     texts.Draw((Text)c.Source!, c);
@@ -107,6 +107,18 @@ public sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode2D();
         DrawBars();
+    }
+
+    /// <summary>
+    /// Called after each drawn frame: once painting is over for now, the painters' memory is given back (their pool
+    /// dropped, the heap compacted): a sprite's canvas and masks are large and would otherwise linger for long.
+    /// </summary>
+    public void AfterFrame()
+    {
+        if (sprites.AfterFrame())
+        {
+            PaintingMemory.Release();
+        }
     }
 
     public void Dispose()

@@ -7,7 +7,9 @@ namespace DoorSmash.Desktop.Rendering;
 /// <summary>
 /// Textures of painted sprites by id, pixel size and greyness. Painting is slow (tens of milliseconds for a door
 /// or the backdrop), so the sprites of a new scene are painted ahead on worker threads; a sprite still being painted
-/// when it is first drawn is waited for, and one never asked for is painted on the spot.
+/// when it is first drawn is waited for, and one never asked for is painted on the spot. Once everything painted
+/// ahead is ready and a frame has been drawn, what that frame did not draw is let go of (<see cref="AfterFrame"/>):
+/// a picture nobody looks at is not worth its memory, and it is painted again on the spot if it is ever shown.
 /// </summary>
 public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposable
 {
@@ -17,10 +19,17 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     // A bound on the textures kept; past it the cache starts over (a scene change usually does it first).
     private const int MaxTextures = 768;
 
-    private readonly Dictionary<Key, Texture2D?> textures = [];
-    private readonly ConcurrentDictionary<Key, Lazy<Pixels?>> painting = new();
+    private readonly Dictionary<Key, Sprite?> textures = [];
+    private readonly ConcurrentDictionary<Key, PaintJob> painting = new();
+    private int ahead;
+    private bool settling;
+    private bool drawnSinceReady;
+    private bool paintedOnTheSpot;
 
     public int Count => textures.Count;
+
+    /// <summary>Sprites painted ahead and not drawn yet (or still being painted).</summary>
+    public int Waiting => painting.Count;
 
     /// <summary>Starts painting the sprite on a worker thread, unless it is painted or being painted already.</summary>
     public void Prepare(string spriteId, float width, float height, bool grey)
@@ -31,18 +40,28 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
             return;
         }
 
-        var job = new Lazy<Pixels?>(() => Paint(key));
+        var job = new PaintJob(() => Paint(key));
         if (painting.TryAdd(key, job))
         {
-            ThreadPool.QueueUserWorkItem(static j => _ = j.Value, job, preferLocal: false);
+            Interlocked.Increment(ref ahead);
+            settling = true;
+            drawnSinceReady = false;
+            ThreadPool.QueueUserWorkItem(
+                static s =>
+                {
+                    s.Job.RunAhead();
+                    Interlocked.Decrement(ref s.Cache.ahead);
+                },
+                (Job: job, Cache: this),
+                preferLocal: false);
         }
     }
 
     /// <summary>
-    /// The texture of the sprite at about the given pixel size, or false when the sprite is unknown.
+    /// The sprite at about the given pixel size, or false when the sprite is unknown.
     /// A disabled control's sprite is drawn from a grey copy: tinting alone cannot take the colour out of a painted face.
     /// </summary>
-    public bool TryGet(string spriteId, float width, float height, bool grey, out Texture2D texture)
+    public bool TryGet(string spriteId, float width, float height, bool grey, out Sprite sprite)
     {
         var key = new Key(spriteId, Step(width), Step(height), grey);
         if (!textures.TryGetValue(key, out var cached))
@@ -52,47 +71,100 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
                 Clear();
             }
 
-            var pixels = painting.TryRemove(key, out var job) ? job.Value : Paint(key);
-            cached = pixels is null ? null : Upload(pixels);
+            Painted? painted;
+            if (painting.TryRemove(key, out var job))
+            {
+                painted = job.Take();
+            }
+            else
+            {
+                painted = Paint(key);
+                paintedOnTheSpot = true;
+            }
+
+            cached = painted is { } p ? Upload(p) : null;
             textures[key] = cached;
         }
 
-        texture = cached.GetValueOrDefault();
-        return cached.HasValue;
+        sprite = cached!;
+        return cached is not null;
+    }
+
+    /// <summary>
+    /// Called after each drawn frame. True when painting is over for now: once the sprites painted ahead have all
+    /// been painted and a frame drawn since has taken the ones it shows (those it did not are dropped), and after
+    /// a frame that had to paint a sprite on the spot.
+    /// </summary>
+    public bool AfterFrame()
+    {
+        if (paintedOnTheSpot && Volatile.Read(ref ahead) == 0)
+        {
+            paintedOnTheSpot = false;
+            return true;
+        }
+
+        if (!settling || Volatile.Read(ref ahead) > 0)
+        {
+            return false;
+        }
+
+        if (!drawnSinceReady)
+        {
+            drawnSinceReady = true;
+            return false;
+        }
+
+        settling = false;
+        var dropped = painting.Count;
+        DropPainting();
+        if (dropped > 0)
+        {
+            log.Log($"sprites painted ahead: {textures.Count} drawn, {dropped} not shown let go");
+        }
+
+        return true;
     }
 
     /// <summary>Drops every texture; paintings still under way finish and are thrown away.</summary>
     public void Clear()
     {
-        foreach (var t in textures.Values)
+        foreach (var s in textures.Values)
         {
-            if (t is { } texture)
+            if (s is not null)
             {
-                Raylib.UnloadTexture(texture);
+                Raylib.UnloadTexture(s.Texture);
             }
         }
 
         textures.Clear();
-        painting.Clear();
+        DropPainting();
     }
 
     public void Dispose() => Clear();
 
+    private void DropPainting()
+    {
+        foreach (var job in painting.Values)
+        {
+            job.Drop();
+        }
+
+        painting.Clear();
+    }
+
     private static int Step(float pixels) => Math.Clamp(((int)MathF.Ceiling(pixels / SizeStep)) * SizeStep, SizeStep, 4096);
 
-    private static unsafe Texture2D Upload(Pixels pixels)
+    /// <summary>Straight from the painter's own image (no managed copy), which is freed once on the GPU side.</summary>
+    private static Sprite Upload(Painted painted)
     {
-        fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        var texture = Raylib.LoadTextureFromImage(painted.Image);
+        Raylib.UnloadImage(painted.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Sprite(texture, painted.Opaque);
     }
 
     /// <summary>Runs on any thread: the painter and raylib's image functions need no window.</summary>
-    private unsafe Pixels? Paint(Key key)
+    private unsafe Painted? Paint(Key key)
     {
         Image image;
         try
@@ -109,20 +181,17 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
         }
 
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var count = image.Width * image.Height;
-        var rgba = new byte[count * 4];
-        new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
-        Raylib.UnloadImage(image);
+        var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
         if (key.Grey)
         {
             Desaturate(rgba);
         }
 
-        return new Pixels(image.Width, image.Height, rgba);
+        return new Painted(image, IsOpaque(rgba));
     }
 
     /// <summary>Grey of the same lightness in every pixel, the transparency kept.</summary>
-    private static void Desaturate(byte[] rgba)
+    private static void Desaturate(Span<byte> rgba)
     {
         for (var i = 0; i < rgba.Length; i += 4)
         {
@@ -131,7 +200,66 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
         }
     }
 
+    private static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private readonly record struct Key(string Id, int W, int H, bool Grey);
 
-    private sealed record Pixels(int Width, int Height, byte[] Rgba);
+    private readonly record struct Painted(Image Image, bool Opaque);
+
+    /// <summary>
+    /// A sprite painted ahead: taken once by the frame that first draws it, or dropped. An image finished after
+    /// it was dropped is freed by the worker that painted it, so none is left behind whichever comes first.
+    /// </summary>
+    private sealed class PaintJob(Func<Painted?> paint)
+    {
+        private const int Live = 0;
+        private const int Taken = 1;
+        private const int Dropped = 2;
+
+        private readonly Lazy<Painted?> painted = new(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        private int state;
+        private int freed;
+
+        public void RunAhead()
+        {
+            _ = painted.Value;
+            if (Interlocked.CompareExchange(ref state, Dropped, Dropped) == Dropped)
+            {
+                Free();
+            }
+        }
+
+        public Painted? Take()
+        {
+            var p = painted.Value;
+            return Interlocked.CompareExchange(ref state, Taken, Live) == Live ? p : null;
+        }
+
+        public void Drop()
+        {
+            if (Interlocked.CompareExchange(ref state, Dropped, Live) == Live && painted.IsValueCreated)
+            {
+                Free();
+            }
+        }
+
+        private void Free()
+        {
+            if (painted.Value is { } p && Interlocked.Exchange(ref freed, 1) == 0)
+            {
+                Raylib.UnloadImage(p.Image);
+            }
+        }
+    }
 }

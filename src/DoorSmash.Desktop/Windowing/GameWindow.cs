@@ -166,13 +166,10 @@ public sealed class GameWindow
     /// <summary>A position saved on a monitor that is gone would open the window out of reach.</summary>
     private static bool IsOnAnyMonitor(WindowPlacement p)
     {
-        const int grip = 48;
         for (var m = 0; m < Raylib.GetMonitorCount(); m++)
         {
             var o = Raylib.GetMonitorPosition(m);
-            var w = Raylib.GetMonitorWidth(m);
-            var h = Raylib.GetMonitorHeight(m);
-            if (p.X + p.Width - grip >= o.X && p.X + grip <= o.X + w && p.Y >= o.Y && p.Y + grip <= o.Y + h)
+            if (p.TitleBarOn((int)o.X, (int)o.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)))
             {
                 return true;
             }

@@ -8,8 +8,6 @@ public sealed class WindowPlacementFile(string path, DebugLog log)
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     public string Path { get; } = path;
 
     /// <summary>The saved placement, or null when there is none or it cannot be used (then the window opens at its default).</summary>
@@ -22,7 +20,7 @@ public sealed class WindowPlacementFile(string path, DebugLog log)
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(Path), Json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(Path), PlacementJson.Default.WindowPlacement);
             if (placement is { IsPlausible: true })
             {
                 return placement;
@@ -45,7 +43,7 @@ public sealed class WindowPlacementFile(string path, DebugLog log)
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             // Written beside and moved over, so a kill mid-write leaves the previous placement whole.
             var temp = Path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(placement, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(placement, PlacementJson.Default.WindowPlacement));
             File.Move(temp, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

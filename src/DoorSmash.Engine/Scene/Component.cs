@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DoorSmash.Engine.Scene;
@@ -11,6 +12,8 @@ namespace DoorSmash.Engine.Scene;
 /// - OnTapUp runs when a tap pressed and released over this object's collider.
 /// - OnApplicationPause and OnApplicationQuit reach every component of the current scene.
 /// </summary>
+// The non-public methods of every component type are kept by trimming: the frame looks for an Update of its own.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     public GameObject gameObject { get; internal set; } = null!;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
+using DoorSmash.Game.Boss;
 using DoorSmash.Game.Doors;
 using DoorSmash.Rules;
 
@@ -15,10 +16,6 @@ public sealed partial class GameManager
     public const int BossFightSeconds = BossFight.Seconds;
     public const double BossCooldownSeconds = BossFight.CooldownSeconds;
 
-    private static readonly Color TimeTextColor = new(1, 1, 1, 1);
-    private static readonly Color BossScoreColor = new(0.2380151f, 0.5283019f, 0.1819153f, 1);
-    private static readonly Color PunchDamageColor = new(1, 0, 0.06914854f, 1);
-    private static readonly Color PunchImageColor = new(1, 1, 1, 1);
 
     internal SpawnScript BossSpawner => bossDoor.GetComponent<SpawnScript>()!;
 
@@ -35,6 +32,7 @@ public sealed partial class GameManager
         isBoss = true;
         Prefs.Write(SaveKeys.IsBoss, true);
         AnnounceBossFight();
+        BossFightStarted?.Invoke();
         BringInBossDoor();
 
         var spawner = CurrentSpawner;
@@ -105,8 +103,8 @@ public sealed partial class GameManager
         Prefs.Write(SaveKeys.IsBoss, true);
         RestoreBossFightResult();
         BringInBossDoor();
-        txtPunchDamage.color = PunchDamageColor;
-        punchImage.color = PunchImageColor;
+        txtPunchDamage.color = BossFightColors.PunchDamage;
+        punchImage.color = BossFightColors.PunchImage;
         txtPunchDamage.text = punchDamage.ToString(CultureInfo.InvariantCulture);
         Engine.StartTask(bossCountDownCounter(), this);
         nextLevel.interactable = false;
@@ -176,9 +174,9 @@ public sealed partial class GameManager
 
     private void ShowFightDisplay(float alpha)
     {
-        timetext.color = TimeTextColor.WithAlpha(alpha);
-        bossScoreText.color = BossScoreColor.WithAlpha(alpha);
-        txtPunchDamage.color = PunchDamageColor.WithAlpha(alpha);
-        punchImage.color = PunchImageColor.WithAlpha(alpha);
+        timetext.color = BossFightColors.TimeText.WithAlpha(alpha);
+        bossScoreText.color = BossFightColors.BossScore.WithAlpha(alpha);
+        txtPunchDamage.color = BossFightColors.PunchDamage.WithAlpha(alpha);
+        punchImage.color = BossFightColors.PunchImage.WithAlpha(alpha);
     }
 }

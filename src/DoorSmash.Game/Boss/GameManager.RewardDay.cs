@@ -1,4 +1,5 @@
 using System.Globalization;
+using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Boss;
 using DoorSmash.Game.Services;
@@ -30,13 +31,15 @@ public sealed partial class GameManager
         var answer = AnswerOf(request);
         if (answer.Error is not null || answer.Body is null)
         {
-            Engine.Log.Log("ERROR: " + (answer.Error ?? "the answer has no body"));
+            Engine.Log.Log("ERROR: " + LogText.Escaped(answer.Error ?? "the answer has no body"));
             rewardDay = false;
             yield break;
         }
 
         jsonStringg = answer.Body;
-        Engine.Log.Log(jsonStringg);
+
+        // The answer is the server's text: logged escaped and cut, it can never forge a line of the log.
+        Engine.Log.Log(LogText.Escaped(jsonStringg));
         GetData(jsonStringg);
     }
 
@@ -44,7 +47,7 @@ public sealed partial class GameManager
     {
         if (!WorldTimeAnswer.TryReadZoneTime(jsonString, out var zoneTime, out var problem))
         {
-            Engine.Log.LogWarning("world time: the answer has no usable date (" + problem + "); no reward day in this run");
+            Engine.Log.LogWarning("world time: the answer has no usable date (" + LogText.Escaped(problem) + "); no reward day in this run");
             rewardDay = false;
             return;
         }

@@ -22,6 +22,10 @@ public sealed partial class GameManager
         diamond = Numbers.SaturatingAdd(diamond, amount);
         Prefs.Write(SaveKeys.Diamond, diamond);
         ShowDiamond(inFull);
+        if (amount > 0)
+        {
+            DiamondsGained?.Invoke(amount);
+        }
     }
 
     public void AddRuby(long amount)

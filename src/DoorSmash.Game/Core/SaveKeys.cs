@@ -74,6 +74,14 @@ public static class SaveKeys
     /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
     public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
 
+    // Statistics of play beside the totals above: doors broken, boss fights and the best score, diamonds earned,
+    // whole seconds played.
+    public static readonly SaveKey<long> StatDoorsBroken = Long("statDoorsBroken");
+    public static readonly SaveKey<long> StatBossFights = Long("statBossFights");
+    public static readonly SaveKey<long> StatBestBossScore = Long("statBestBossScore");
+    public static readonly SaveKey<long> StatDiamondsEarned = Long("statDiamondsEarned");
+    public static readonly SaveKey<long> StatPlaySeconds = Long("statPlaySeconds");
+
     // Timestamps; an absent one reads as the current time, which the reader passes in.
     public static readonly SaveKey<DateTime> UnbiasedTimer = Timestamp("unbiasedTimer");
     public static readonly SaveKey<DateTime> BossDailyTimer = Timestamp("bossDailyTimer");
@@ -106,6 +114,7 @@ public static class SaveKeys
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
         BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
+        StatDoorsBroken, StatBossFights, StatBestBossScore, StatDiamondsEarned, StatPlaySeconds,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,
         EffectsVolume, MusicVolume, TextSize, LowPower, NumberNotation, SaveCodeBackup,

@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Animation;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Doors;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Game.Core;
 
@@ -9,9 +10,9 @@ public sealed partial class GameManager
 {
     internal SpawnScript CurrentSpawner => doors[doorIndex].GetComponent<SpawnScript>()!;
 
-    internal kapiShooter CurrentDoor => doors[doorIndex].GetChild(0).GetComponent<kapiShooter>()!;
+    internal kapiShooter CurrentDoor => new DoorRoot(doors[doorIndex]).Body!;
 
-    internal kapiShooter BossDoorBody => bossDoor.GetChild(0).GetComponent<kapiShooter>()!;
+    internal kapiShooter BossDoorBody => new DoorRoot(bossDoor).Body!;
 
     public void ReplaceBrokenDoor()
     {
@@ -48,7 +49,7 @@ public sealed partial class GameManager
 
         var draw = Engine.Random.Range(0, 3);
         var amount = draw switch { 0 => 1, 1 => 3, _ => 5 };
-        rubyGainerAnim.gameObject.GetChild(0).GetComponent<Text>()!.text = "+" + amount;
+        LayoutParts.AmountOf(rubyGainerAnim).text = "+" + amount;
         AddTotalGainedRuby(amount);
         rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
         AddRuby(amount);

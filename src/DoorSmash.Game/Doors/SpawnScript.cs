@@ -31,13 +31,13 @@ public sealed class SpawnScript : Component
     /// <summary>The landing: full health for the level, tappable again, camera shake, dust, level buttons back.</summary>
     public void shakeCamera()
     {
-        var body = gameObject.GetChild(0).GetComponent<kapiShooter>()!;
+        var body = new DoorRoot(gameObject).Body!;
         body.spawnedHealthStabilizer();
         body.dead = false;
         Engine.Tweens.Shake(camera, new Vector3(0.1f, 0.1f, 0.1f), 0.75f);
-        for (var i = 1; i >= 0; i--)
+        foreach (var part in healthBar.Children)
         {
-            var image = healthBar.GetChild(i).GetComponent<Image>()!;
+            var image = part.GetComponent<Image>()!;
             image.color = image.color.WithAlpha(1);
         }
 

@@ -14,6 +14,11 @@ public sealed partial class kapiShooter
 
         var gm = gameManager;
         var a = gm.damagex ? gm.autoDoorDamage * 2 : gm.autoDoorDamage;
+        if (a > 0)
+        {
+            gm.RaiseAutoHitLanded();
+        }
+
         autoDoorDamage = a;
         doorHealthui -= a / staticDoorHealth;
         doorHealth -= a;

@@ -10,6 +10,11 @@ public sealed partial class kapiShooter
     public void CountBrokenDoor()
     {
         var gm = gameManager;
+        if (!gm.levelDegisimi)
+        {
+            gm.RaiseDoorBroken();
+        }
+
         if (gm.autoIsOn && !gm.levelDegisimi)
         {
             gm.doorCounter++;

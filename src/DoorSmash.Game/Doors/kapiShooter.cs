@@ -107,6 +107,10 @@ public sealed partial class kapiShooter : Component
             long pay = gm.coinx ? 2L * gold : gold;
             gm.AddCoin(pay);
             gm.AddTotalGainedCoin(pay);
+            if (!isBoss)
+            {
+                gm.RaiseDoorGoldPaid(pay);
+            }
         }
 
         _explosionPs.Clear();

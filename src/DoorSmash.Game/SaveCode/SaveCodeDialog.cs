@@ -33,6 +33,9 @@ public sealed class SaveCodeDialog : Component
 
     public required Text CancelCaption { get; init; }
 
+    /// <summary>Where a code can be typed or pasted by hand.</summary>
+    public required TextField CodeField { get; init; }
+
     public bool IsShown => gameObject.LocalScale.X != 0;
 
     /// <summary>The code waiting for the player's answer, null when the dialog asks nothing.</summary>
@@ -43,6 +46,7 @@ public sealed class SaveCodeDialog : Component
     /// <summary>The copy button: the code of the whole save goes to the clipboard.</summary>
     public void Copy()
     {
+        Game.WriteQuitState();
         var code = Transfer.Export();
         if (code is not null)
         {
@@ -58,6 +62,16 @@ public sealed class SaveCodeDialog : Component
     public void Paste()
     {
         Offer(Game.Services.Clipboard.GetText(), "save.confirm");
+        Game.PlaySfx(Game.sfxBtnClick);
+    }
+
+    /// <summary>Enter in the code field: the typed or pasted code is checked like a pasted one.</summary>
+    public void CheckField()
+    {
+        CodeField.Blur();
+        var code = CodeField.Value;
+        CodeField.SetValue("");
+        Offer(code, "save.confirm");
         Game.PlaySfx(Game.sfxBtnClick);
     }
 
@@ -100,10 +114,22 @@ public sealed class SaveCodeDialog : Component
             return;
         }
 
+        var transfer = Transfer;
+        if (!transfer.IsAvailable)
+        {
+            Engine.Log.LogError("save code: this save cannot take a whole save; nothing was changed");
+            Tell("save.cannotReplace");
+            return;
+        }
+
         pending = null;
+        CodeField.Blur();
         Game.PlaySfx(Game.sfxBtnClick);
         var scene = gameObject.Scene!;
         var engine = Engine;
+
+        // The backup holds the replaced game as closing it now would have left it.
+        Game.WriteQuitState();
 
         // The old scene goes still first, so nothing of it writes into the save that replaces it.
         foreach (var component in scene.AllComponents)
@@ -117,15 +143,8 @@ public sealed class SaveCodeDialog : Component
         scene.Ui.SetActive(false);
         scene.World.SetActive(false);
         engine.Tasks.StopAll();
-        if (Transfer.Replace(reading))
-        {
-            engine.Scenes.LoadSceneAsync(MainSceneBuilder.BuildIndex);
-        }
-        else
-        {
-            scene.Ui.SetActive(true);
-            scene.World.SetActive(true);
-        }
+        transfer.Replace(reading);
+        engine.Scenes.LoadSceneAsync(MainSceneBuilder.BuildIndex);
     }
 
     public void Cancel()
@@ -159,6 +178,10 @@ public sealed class SaveCodeDialog : Component
         messageKey = key;
         messageArgs = args;
         ConfirmButton.gameObject.SetActive(asks);
+
+        // Alone, the answer button stands in the middle; beside the replace button, on the right.
+        var answer = CancelCaption.gameObject.Parent!;
+        answer.LocalPosition = answer.LocalPosition with { X = asks ? -ConfirmButton.gameObject.LocalPosition.X : 0 };
         gameObject.LocalScale = Shown;
         WriteTexts(Game.language);
     }

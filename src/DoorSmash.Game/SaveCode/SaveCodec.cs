@@ -23,7 +23,8 @@ public static class SaveCodec
     /// <summary>Far above any real save (a few kilobytes): a code that unpacks beyond it is refused, not unpacked.</summary>
     private const int MaxContentBytes = 4 * 1024 * 1024;
 
-    private const int MaxCodeLength = 2 * 1024 * 1024;
+    /// <summary>The longest text read as a code; a longer one is refused before it is decoded.</summary>
+    public const int MaxCodeLength = 2 * 1024 * 1024;
     private const int MaxKeyLength = 256;
 
     public static string Encode(IEnumerable<SaveEntry> entries)

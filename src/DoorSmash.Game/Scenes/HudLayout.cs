@@ -2,6 +2,7 @@ using System.Numerics;
 using DoorSmash.Engine.Animation;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Boss;
 using DoorSmash.Game.Core;
 using static DoorSmash.Game.Scenes.UiFactory;
 
@@ -100,10 +101,10 @@ public static class HudLayout
 
     private static void BuildFightDisplay(GameObject ui, GameManager gm)
     {
-        gm.timetext = Label(ui, "timetext", 270, 214, 220, 56, "0:01:30", 44, Color.White.WithAlpha(0));
-        gm.bossScoreText = Label(ui, "bossScoreText", 270, 726, 320, 70, "Boss Score: \n0", 28, new Color(0.2380151f, 0.5283019f, 0.1819153f, 0));
-        gm.punchImage = Picture(ui, "punchImage", 376, 162, 34, 34, "icon_punch", Color.White.WithAlpha(0));
-        gm.txtPunchDamage = Label(ui, "txtPunchDamage", 450, 162, 110, 36, "1", 26, new Color(1, 0, 0.06914854f, 0), TextAlign.Left);
+        gm.timetext = Label(ui, "timetext", 270, 214, 220, 56, "0:01:30", 44, BossFightColors.TimeText.WithAlpha(0));
+        gm.bossScoreText = Label(ui, "bossScoreText", 270, 726, 320, 70, "Boss Score: \n0", 28, BossFightColors.BossScore.WithAlpha(0));
+        gm.punchImage = Picture(ui, "punchImage", 376, 162, 34, 34, "icon_punch", BossFightColors.PunchImage.WithAlpha(0));
+        gm.txtPunchDamage = Label(ui, "txtPunchDamage", 450, 162, 110, 36, "1", 26, BossFightColors.PunchDamage.WithAlpha(0), TextAlign.Left);
     }
 
     private static void BuildRubyPopup(GameObject ui, GameManager gm)

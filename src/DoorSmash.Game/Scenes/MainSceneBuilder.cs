@@ -45,6 +45,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         // Under the panels: a notice or a damage number never covers an open panel.
         DamageNumbers.Build(scene.Ui, gm);
         Notice.Build(scene.Ui, gm);
+        HudExtrasLayout.Build(scene, gm);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
         yield return 0.5f;
@@ -52,7 +53,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.7f;
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
-        ExtrasLayout.Build(scene, gm);
+        KeyboardLayout.Build(scene, gm);
         SettingsExtrasLayout.Build(scene.Ui, gm);
         BossResultCard.Build(scene.Ui, gm);
 

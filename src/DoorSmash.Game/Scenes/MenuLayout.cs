@@ -27,6 +27,7 @@ public static class MenuLayout
         BuildSettings(ui, gm);
         BuildHelp(ui, gm);
         BuildClan(ui, gm);
+        gm.statisticsPage = StatisticsLayout.Build(ui, gm);
         BuildInfoDialog(ui, gm);
     }
 

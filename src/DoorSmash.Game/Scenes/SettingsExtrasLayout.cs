@@ -46,14 +46,15 @@ public static class SettingsExtrasLayout
         var notation = Row(panel, "notationCard", 96, 64, out var notationLabel);
         var (notationFaces, _) = Choices(notation, "notationChoice", NotationSamples);
 
-        var save = Picture(panel, "saveCard", 0, 196, CardWidth, 112, null, Card);
+        var save = Picture(panel, "saveCard", 0, 224, CardWidth, 170, null, Card);
         save.Roundness = 0.18f;
-        var saveLabel = Label(save.gameObject, "saveLabel", -20, -30, CardWidth - 60, 30, "SAVE CODE", 19, Color.White, TextAlign.Left);
-        var copy = PushButton(save.gameObject, "saveCopy", -152, 20, 136, 46, "button_green", "COPY", 17);
-        var paste = PushButton(save.gameObject, "savePaste", 0, 20, 136, 46, "button_green", "PASTE", 17);
-        var backup = PushButton(save.gameObject, "saveBackup", 152, 20, 136, 46, "button_red", "BACKUP", 17);
+        var saveLabel = Label(save.gameObject, "saveLabel", -20, -62, CardWidth - 60, 30, "SAVE CODE", 19, Color.White, TextAlign.Left);
+        var (field, fieldShown) = CodeField(save.gameObject);
+        var copy = PushButton(save.gameObject, "saveCopy", -152, 50, 136, 46, "button_green", "COPY", 17);
+        var paste = PushButton(save.gameObject, "savePaste", 0, 50, 136, 46, "button_green", "PASTE", 17);
+        var backup = PushButton(save.gameObject, "saveBackup", 152, 50, 136, 46, "button_red", "BACKUP", 17);
 
-        var dialog = BuildDialog(ui, gm);
+        var dialog = BuildDialog(ui, gm, field);
         var extras = panel.AddComponent(new SettingsExtras
         {
             Game = gm,
@@ -79,6 +80,8 @@ public static class SettingsExtrasLayout
                 Copy = CaptionOf(copy),
                 Paste = CaptionOf(paste),
                 Backup = CaptionOf(backup),
+                CodeField = field,
+                CodeShown = fieldShown,
             },
         });
 
@@ -153,7 +156,28 @@ public static class SettingsExtrasLayout
     /// The save-code dialog, hidden at scale (0, 0, 1). Its own image dims the screen and takes the taps around
     /// the card while it is shown; it holds the message and the replace and cancel buttons.
     /// </summary>
-    private static SaveCodeDialog BuildDialog(GameObject ui, GameManager gm)
+    /// <summary>
+    /// A field to type or paste a code into (Ctrl+V on the desktop); Enter checks it as the paste button checks the
+    /// clipboard. It shows the start of a long code and keeps the whole of it.
+    /// </summary>
+    private static (TextField Field, Text Shown) CodeField(GameObject card)
+    {
+        var box = Picture(card, "saveCodeField", 0, -14, CardWidth - 40, 44, null, Color.FromRgb(12, 8, 16, 0.9f));
+        box.Roundness = 0.3f;
+        box.RaycastTarget = true;
+
+        // The field writes no text of its own: a code is far longer than the box, so the line shown is its end.
+        var field = box.gameObject.AddComponent(new TextField
+        {
+            MaxLength = SaveCodec.MaxCodeLength,
+            Accepts = static c => char.IsAsciiLetterOrDigit(c) || c is '+' or '/' or '=' or '-',
+        });
+        var shown = Label(box.gameObject, "saveCodeShown", 0, 0, CardWidth - 64, 40, "", 17, Color.White.WithAlpha(0.5f), TextAlign.Left);
+        shown.Shadow = false;
+        return (field, shown);
+    }
+
+    private static SaveCodeDialog BuildDialog(GameObject ui, GameManager gm, TextField field)
     {
         var root = Node(ui, DialogName, 270, 480, 540, 960);
         root.AddComponent(new Image { color = Color.FromRgb(0, 0, 0, 0.6f) });
@@ -169,7 +193,9 @@ public static class SettingsExtrasLayout
             ConfirmButton = confirm,
             ConfirmCaption = CaptionOf(confirm),
             CancelCaption = CaptionOf(cancel),
+            CodeField = field,
         });
+        field.Submitted = dialog.CheckField;
         confirm.onClick.AddListener(dialog.Confirm);
         cancel.onClick.AddListener(dialog.Cancel);
         root.LocalScale = new Vector3(0, 0, 1);

@@ -12,6 +12,9 @@ public interface ISaveStatus
     /// <summary>Why the game cannot be saved right now (values stay in memory meanwhile); null while saving works.</summary>
     string? SaveProblem { get; }
 
+    /// <summary>What kind of failure <see cref="SaveProblem"/> is: the player is told this, never the detail.</summary>
+    SaveProblemKind SaveProblemKind => SaveProblem is null ? SaveProblemKind.None : SaveProblemKind.Other;
+
     /// <summary>Raised, on any thread, when <see cref="SaveProblem"/> appears or clears.</summary>
     event EventHandler? SaveProblemChanged;
 }

@@ -14,6 +14,19 @@ public sealed partial class GameManager
 
     internal NumberFormat NumberTexts => numberTexts ??= new NumberFormat { Notation = ExtraSettings.LoadNotation(Prefs, Engine.Log) };
 
+    /// <summary>
+    /// Writes what only the pause and quit steps write (the timestamps, the fight's counters), so that a save code
+    /// taken now holds the game as closing it now would leave it.
+    /// </summary>
+    internal void WriteQuitState()
+    {
+        SaveTimestamps();
+        if (isBoss)
+        {
+            SaveBossCounters();
+        }
+    }
+
     /// <summary>Rewrites every big-number display in the current notation; the values themselves stay untouched.</summary>
     internal void RefreshNumberTexts()
     {
@@ -32,9 +45,9 @@ public sealed partial class GameManager
 
         RefreshMissionTexts();
         damageSummary?.Refresh(this);
-        if (isBoss && bossDoor.ChildCount > 0)
+        if (isBoss)
         {
-            bossDoor.GetChild(0).GetComponent<kapiShooter>()?.WriteBossScoreText();
+            new DoorRoot(bossDoor).Body?.WriteBossScoreText();
         }
     }
 }

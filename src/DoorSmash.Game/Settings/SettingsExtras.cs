@@ -24,6 +24,8 @@ public sealed class SettingsExtras : Component
     private readonly Dictionary<AudioSource, float> laidOutVolumes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Text, float> laidOutSizes = new(ReferenceEqualityComparer.Instance);
     private int writtenLanguage = -1;
+    private int sizedComponents;
+    private bool codeFieldHadFocus;
 
     public required GameManager Game { get; init; }
 
@@ -58,15 +60,29 @@ public sealed class SettingsExtras : Component
 
     protected override void Update()
     {
+        // Texts that services add later (a sign-in dialog, a leaderboard) take the chosen size too.
+        if (gameObject.Scene!.AllComponents.Count != sizedComponents && Values.TextSize != 0)
+        {
+            ApplyTextSize();
+        }
+
         if (writtenLanguage != Game.language)
         {
             writtenLanguage = Game.language;
             WriteTexts();
         }
+
+        // Letters reach the field only while it holds the keyboard; one more look after it lets go.
+        if (Texts.CodeField.HasFocus || codeFieldHadFocus)
+        {
+            codeFieldHadFocus = Texts.CodeField.HasFocus;
+            Texts.ShowCode();
+        }
     }
 
     public void BtnExtras()
     {
+        Texts.CodeField.Blur();
         PanelSwipe.Invert(Panel);
         Game.PlaySfx(Game.sfxBtnClick);
     }
@@ -153,6 +169,7 @@ public sealed class SettingsExtras : Component
     /// <summary>Every text at its laid-out size times the chosen share; a text too big for its box is shrunk to fit when drawn.</summary>
     private void ApplyTextSize()
     {
+        sizedComponents = gameObject.Scene!.AllComponents.Count;
         foreach (var component in gameObject.Scene!.AllComponents)
         {
             if (component is Text text)

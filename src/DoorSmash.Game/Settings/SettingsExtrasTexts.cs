@@ -7,6 +7,10 @@ namespace DoorSmash.Game.Settings;
 /// <summary>The captions of the extra settings, written in the player's language.</summary>
 public sealed class SettingsExtrasTexts
 {
+    private const int ShownLetters = 32;
+
+    private string placeholder = "";
+
     public required Text OpenButton { get; init; }
 
     public required Text Title { get; init; }
@@ -33,6 +37,11 @@ public sealed class SettingsExtrasTexts
 
     public required Text Backup { get; init; }
 
+    public required TextField CodeField { get; init; }
+
+    /// <summary>The line shown for the field: its placeholder, or the end of what was typed or pasted.</summary>
+    public required Text CodeShown { get; init; }
+
     public void Write(PhraseBook book, int language, ExtraSettings values)
     {
         OpenButton.text = book.Get("extras.open", language);
@@ -52,6 +61,18 @@ public sealed class SettingsExtrasTexts
         Copy.text = book.Get("extras.save.copy", language);
         Paste.text = book.Get("extras.save.paste", language);
         Backup.text = book.Get("extras.save.backup", language);
+        placeholder = book.Get("extras.save.field", language);
+        ShowCode();
+    }
+
+    /// <summary>The end of a long code behind three dots, so the line never has to shrink; a bar while it takes letters.</summary>
+    public void ShowCode()
+    {
+        var value = CodeField.Value;
+        var caret = CodeField.HasFocus ? "|" : "";
+        CodeShown.text = value.Length == 0 && caret.Length == 0 ? placeholder
+            : (value.Length <= ShownLetters ? value : "..." + value[^ShownLetters..]) + caret;
+        CodeShown.color = CodeShown.color.WithAlpha(value.Length == 0 && caret.Length == 0 ? 0.5f : 1f);
     }
 
     private static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(CultureInfo.InvariantCulture);

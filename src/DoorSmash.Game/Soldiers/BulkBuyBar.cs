@@ -57,8 +57,8 @@ public sealed class BulkBuyBar : Component
         }
 
         var price = SoldierRoster.PaidWith(i) == SoldierRoster.Currency.Gold
-            ? AbbrevationUtility.GoldText(plan.Price)
-            : AbbrevationUtility.AbbreviateNumber(plan.Price);
+            ? gm.NumberTexts.Gold(plan.Price)
+            : gm.NumberTexts.Short(plan.Price);
         return PhraseBook.Current.Format("bulk.row", gm.language, plan.Levels, price);
     }
 
@@ -71,7 +71,7 @@ public sealed class BulkBuyBar : Component
             levels += l;
         }
 
-        return HashCode.Combine(gm.coin, gm.ruby, gm.diamond, gm.BulkStep, gm.language, levels);
+        return HashCode.Combine(gm.coin, gm.ruby, gm.diamond, gm.BulkStep, gm.language, levels, gm.NumberTexts.Notation);
     }
 
     protected override void Update()

@@ -217,7 +217,7 @@ public sealed partial class GameManager
 
     private void SetClickable(GameObject doorRoot)
     {
-        if (doorRoot.GetChild(0).GetComponent<Doors.kapiShooter>() is { } body)
+        if (new Doors.DoorRoot(doorRoot).Body is { } body)
         {
             body.clickable = clickable;
         }

@@ -24,7 +24,8 @@ public sealed class DamageNumbers : Component
     public const float FontSize = 30;
 
     public static readonly Color PlainColour = Color.FromRgb(255, 236, 120);
-    public static readonly Color BoostedColour = Color.FromRgb(255, 120, 60);
+    // Light cyan stands out on the red, brown and dark blue doors alike, and apart from the plain yellow.
+    public static readonly Color BoostedColour = Color.FromRgb(120, 235, 255);
 
     private static readonly float[] Lanes = [0, -34, 34];
 

@@ -19,6 +19,13 @@ public sealed partial class GameManager
             return true;
         }
 
+        // The statistics page lies over the help panel it is opened from.
+        if (statisticsPage is { IsOpen: true } page)
+        {
+            page.Toggle();
+            return true;
+        }
+
         (Animator Panel, Action Toggle)[] panels =
         [
             (comingSoon, BtnClan), (whatsanim, BtnWhats), (settings.GetComponent<Animator>()!, BtnSettings),

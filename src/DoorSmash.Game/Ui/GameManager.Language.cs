@@ -1,6 +1,8 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Missions;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
@@ -72,7 +74,7 @@ public sealed partial class GameManager
 
             var alpha = shown ? 1f : 0f;
             mark.color = mark.color.WithAlpha(alpha);
-            var tick = mark.gameObject.GetChild(0).GetComponent<Image>()!;
+            var tick = LayoutParts.TickOf(mark);
             tick.color = tick.color.WithAlpha(alpha);
         }
     }
@@ -85,7 +87,7 @@ public sealed partial class GameManager
         txtLang.text = labels.Language;
         txtSoldiers.text = labels.Soldiers;
         txtWhats.text = labels.Help;
-        TextOf(CheckList.gameObject.GetChild(0)).text = labels.Missions;
+        LayoutParts.TitleOf(CheckList).text = labels.Missions;
         if (gameObject.Scene is { } scene)
         {
             DoorSmash.Game.Ui.LayoutCaptions.Write(scene, language);
@@ -94,28 +96,26 @@ public sealed partial class GameManager
 
         foreach (var row in soldierparent.Children)
         {
-            var caption = TextOf(row.GetChild(2).GetChild(0));
+            var caption = new SoldierRow(row).Caption;
             caption.text = UiTextTable.Current.SoldierCaption(texts, caption.text);
         }
 
         for (var r = 0; r < UiTextTable.MissionRows; r++)
         {
-            var row = CheckListParent.GetChild(r);
-            TextOf(row.GetChild(1)).text = texts.Missions[r].Title;
-            TextOf(row.GetChild(2)).text = texts.Missions[r].Description;
-            TextOf(row.GetChild(3)).text = texts.MissionCaptions.Reward;
-            TextOf(row.GetChild(4).GetChild(0)).text = texts.MissionCaptions.Claim;
-            TextOf(row.GetChild(5)).text = texts.MissionCaptions.Goal;
+            var row = new MissionRow(CheckListParent.GetChild(r));
+            row.Title.text = texts.Missions[r].Title;
+            row.Description.text = texts.Missions[r].Description;
+            row.RewardCaption.text = texts.MissionCaptions.Reward;
+            row.ClaimCaption.text = texts.MissionCaptions.Claim;
+            row.GoalCaption.text = texts.MissionCaptions.Goal;
         }
 
         // Entries past the table's (a layout may add some) keep their own texts.
         for (var i = 0; i < whatsparent.ChildCount && i < UiTextTable.HelpEntries; i++)
         {
-            var entry = whatsparent.GetChild(i);
-            TextOf(entry.GetChild(1)).text = texts.Help[i].Title;
-            TextOf(entry.GetChild(2)).text = texts.HelpText(i, Services.Settings.LeaderboardServiceName);
+            var entry = new HelpEntry(whatsparent.GetChild(i));
+            entry.Title.text = texts.Help[i].Title;
+            entry.Body.text = texts.HelpText(i, Services.Settings.LeaderboardServiceName);
         }
-
-        static Text TextOf(GameObject o) => o.GetComponent<Text>() ?? throw new InvalidOperationException($"{o.Name} has no text");
     }
 }

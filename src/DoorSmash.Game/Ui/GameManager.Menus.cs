@@ -60,7 +60,7 @@ public sealed partial class GameManager
     public void BtnClan()
     {
         var texts = UiTextTable.Current.For(language == UiTextTable.Turkish ? UiTextTable.Turkish : UiTextTable.English)!;
-        comingSoon.gameObject.GetChild(1).GetComponent<Text>()!.text = texts.ComingSoon;
+        LayoutParts.MessageOf(comingSoon.gameObject).text = texts.ComingSoon;
         PanelSwipe.Invert(comingSoon);
         PlaySfx(sfxBtnClick);
     }
@@ -89,7 +89,7 @@ public sealed partial class GameManager
     public void showInfoDialog(string str)
     {
         infoBox.gameObject.LocalScale = DialogShown;
-        infoBox.gameObject.GetChild(1).GetComponent<Text>()!.text = str;
+        LayoutParts.MessageOf(infoBox.gameObject).text = str;
     }
 
     public void CloseInfoDialog()

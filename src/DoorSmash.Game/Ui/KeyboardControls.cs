@@ -70,7 +70,7 @@ public sealed class KeyboardControls : Component
         }
 
         var root = Game.isBoss ? Game.bossDoor : Game.doors[Game.doorIndex];
-        if (root.GetChild(0).GetComponent<kapiShooter>() is not { } door || gameObject.Scene?.MainCamera is not { } camera)
+        if (new DoorRoot(root).Body is not { } door || gameObject.Scene?.MainCamera is not { } camera)
         {
             return;
         }

@@ -27,15 +27,28 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
             yield return PhraseBook.Current.Get("save.setAside", language);
         }
 
-        if (status.SaveProblem is { } problem)
+        if (status.SaveProblem is not null)
         {
-            yield return ProblemLine(problem, language);
+            yield return ProblemLine(status.SaveProblemKind, language);
         }
     }
 
-    /// <summary>The line for a save problem that appeared (or null: it cleared).</summary>
-    public static string ProblemLine(string? problem, int language) =>
-        problem is null ? PhraseBook.Current.Get("save.worksAgain", language) : PhraseBook.Current.Format("save.cannotSave", language, problem);
+    /// <summary>
+    /// The line for a save problem that appeared (or <see cref="SaveProblemKind.None"/>: it cleared): a plain
+    /// sentence for its kind; what the system said is in the log only.
+    /// </summary>
+    public static string ProblemLine(SaveProblemKind kind, int language) =>
+        kind == SaveProblemKind.None
+            ? PhraseBook.Current.Get("save.worksAgain", language)
+            : PhraseBook.Current.Format("save.cannotSave", language, PhraseBook.Current.Get(ReasonKey(kind), language));
+
+    private static string ReasonKey(SaveProblemKind kind) => kind switch
+    {
+        SaveProblemKind.DiskFull => "save.problem.diskFull",
+        SaveProblemKind.FolderNotWritable => "save.problem.folderNotWritable",
+        SaveProblemKind.InUse => "save.problem.inUse",
+        _ => "save.problem.other",
+    };
 
     protected override void Start()
     {
@@ -51,5 +64,5 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
     protected override void OnApplicationQuit() => status.SaveProblemChanged -= OnProblemChanged;
 
     private void OnProblemChanged(object? sender, EventArgs e) =>
-        mainThread?.Post(() => game.Notify(ProblemLine(status.SaveProblem, game.language)));
+        mainThread?.Post(() => game.Notify(ProblemLine(status.SaveProblem is null ? SaveProblemKind.None : status.SaveProblemKind, game.language)));
 }

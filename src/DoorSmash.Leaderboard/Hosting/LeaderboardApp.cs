@@ -115,6 +115,12 @@ public static class LeaderboardApp
         connection.CommandTimeout = options.DatabaseTimeoutSeconds;
         connection.Timeout = options.DatabaseTimeoutSeconds;
         connection.ApplicationName ??= "doorsmash-leaderboard";
+
+        // The same few statements run over and over: prepared once per connection, they skip parsing and planning.
+        if (connection.MaxAutoPrepare == 0)
+        {
+            connection.MaxAutoPrepare = 32;
+        }
         return NpgsqlDataSource.Create(connection);
     }
 

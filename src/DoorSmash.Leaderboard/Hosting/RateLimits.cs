@@ -44,7 +44,9 @@ internal static class RateLimits
             TokensPerPeriod = perSecond,
             ReplenishmentPeriod = TimeSpan.FromSeconds(1),
             QueueLimit = 0,
-            AutoReplenishment = true,
+
+            // The partitioned limiter refills all its buckets on one timer of its own.
+            AutoReplenishment = false,
         });
 
     private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";

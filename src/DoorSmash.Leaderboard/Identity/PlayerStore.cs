@@ -70,11 +70,4 @@ internal sealed class PlayerStore(NpgsqlDataSource db)
             now);
         return await command.ExecuteScalarAsync(cancel) as byte[];
     }
-
-    public async Task<bool> ExistsAsync(Guid player, CancellationToken cancel)
-    {
-        await using var connection = await db.OpenConnectionAsync(cancel);
-        await using var command = Sql.Command(connection, null, "SELECT 1 FROM players WHERE id = $1", player);
-        return await command.ExecuteScalarAsync(cancel) is not null;
-    }
 }

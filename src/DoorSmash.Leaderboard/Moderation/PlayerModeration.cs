@@ -49,7 +49,7 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
             await index.RaiseAsync(player, name, weekStart, weekEnd, week, total);
         }
 
-        await tx.CommitAsync(cancel);
+        await index.CommitAsync(tx, cancel);
         return true;
     }
 }

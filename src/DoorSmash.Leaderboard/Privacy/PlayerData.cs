@@ -74,7 +74,7 @@ internal sealed class PlayerData(NpgsqlDataSource db, RankIndex index, Leaderboa
         }
 
         await index.RemoveAsync(player, [weeks.Containing(time.GetUtcNow()).Start]);
-        await tx.CommitAsync(cancel);
+        await index.CommitAsync(tx, cancel);
         return true;
     }
 }

@@ -39,8 +39,7 @@ internal static class BoardEndpoints
 
         var (key, start, end) = Locate(index, weeks, time, board);
         var (total, rows) = await index.PageAsync(key, offset, (int)limit, cancel);
-        var names = await index.NamesAsync(rows);
-        return Results.Ok(new BoardPage(start, end, total, [.. rows.Select(r => Row(r, names))]));
+        return Results.Ok(new BoardPage(start, end, total, [.. rows.Select(Row)]));
     }
 
     private static async Task<IResult> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board, CancellationToken cancel)
@@ -52,8 +51,7 @@ internal static class BoardEndpoints
 
         var (key, start, end) = Locate(index, weeks, time, board);
         var (own, rows) = await index.AroundAsync(key, context.User.PlayerId(), (int)around, cancel);
-        var names = await index.NamesAsync(rows);
-        return Results.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o, names) : null, [.. rows.Select(r => Row(r, names))]));
+        return Results.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o) : null, [.. rows.Select(Row)]));
     }
 
     private static (RedisKey Key, DateTime? Start, DateTime? End) Locate(RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
@@ -67,8 +65,7 @@ internal static class BoardEndpoints
         return (index.Keys.Week(start), start.UtcDateTime, end.UtcDateTime);
     }
 
-    private static BoardRow Row(RankedRow row, IReadOnlyDictionary<Guid, string> names) =>
-        new(row.Rank, row.PlayerId, names.GetValueOrDefault(row.PlayerId, ""), row.Score);
+    private static BoardRow Row(RankedRow row) => new(row.Rank, row.PlayerId, row.Name, row.Score);
 
     private static bool Number(HttpContext context, string name, long fallback, out long value)
     {

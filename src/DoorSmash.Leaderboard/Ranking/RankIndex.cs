@@ -10,11 +10,6 @@ namespace DoorSmash.Leaderboard.Ranking;
 internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, RankRebuilder rebuilder, ILogger<RankIndex> log)
 {
     private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
-    private const int NamesKept = 200_000;
-
-    // A player's name never changes, and a hidden or deleted player is in no board, so names once read are
-    // kept: the top of a board then costs one Redis round trip.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<Guid, string> knownNames = new();
     private volatile bool stale;
 
     public RankKeys Keys => keys;
@@ -30,7 +25,7 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     {
         var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1], cancel);
         var total = (long)answer[0];
-        return (total, RankedRows.From((RedisResult[])answer[2]!, offset, (long)answer[1]));
+        return (total, RankedRows.From((RedisResult[])answer[2]!, (RedisResult[])answer[3]!, offset, (long)answer[1]));
     }
 
     /// <summary>The player's own row (null when the player has no score on the board) and the rows around it.</summary>
@@ -44,49 +39,8 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
         }
 
         var first = (long)answer[2];
-        var rows = RankedRows.From((RedisResult[])answer[4]!, first, (long)answer[3]);
+        var rows = RankedRows.From((RedisResult[])answer[4]!, (RedisResult[])answer[5]!, first, (long)answer[3]);
         return (rows[(int)(position - first)], rows);
-    }
-
-    public async Task<IReadOnlyDictionary<Guid, string>> NamesAsync(IEnumerable<RankedRow> rows)
-    {
-        var map = new Dictionary<Guid, string>();
-        var missing = new List<Guid>();
-        foreach (var row in rows)
-        {
-            if (knownNames.TryGetValue(row.PlayerId, out var known))
-            {
-                map[row.PlayerId] = known;
-            }
-            else if (!map.ContainsKey(row.PlayerId))
-            {
-                missing.Add(row.PlayerId);
-            }
-        }
-
-        if (missing.Count == 0)
-        {
-            return map;
-        }
-
-        var names = await redis.GetDatabase().HashGetAsync(keys.Names, [.. missing.Select(id => (RedisValue)id.ToString("D"))]);
-        if (knownNames.Count > NamesKept)
-        {
-            knownNames.Clear();
-        }
-
-        for (var i = 0; i < missing.Count; i++)
-        {
-            if (names[i].IsNull)
-            {
-                map[missing[i]] = "";
-                continue;
-            }
-
-            map[missing[i]] = knownNames[missing[i]] = names[i].ToString();
-        }
-
-        return map;
     }
 
     /// <summary>Raises the player's scores on the week's board and the all-time board; a score of 0 is not ranked.</summary>
@@ -113,12 +67,25 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     /// <summary>Takes the player off the given weeks' boards and the all-time board.</summary>
     public async Task RemoveAsync(Guid player, IEnumerable<DateTimeOffset> weeks)
     {
-        knownNames.TryRemove(player, out _);
         var db = redis.GetDatabase();
         var id = player.ToString("D");
         var writes = new List<Task> { db.SortedSetRemoveAsync(keys.AllTime, id), db.HashDeleteAsync(keys.Names, id) };
         writes.AddRange(weeks.Select(w => db.SortedSetRemoveAsync(keys.Week(w), id)));
         await WriteAsync(writes);
+    }
+
+    /// <summary>Commits a transaction whose change Redis already has; if the database refuses it, Redis is rebuilt.</summary>
+    public async Task CommitAsync(Npgsql.NpgsqlTransaction tx, CancellationToken cancel)
+    {
+        try
+        {
+            await tx.CommitAsync(cancel);
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or OperationCanceledException or TimeoutException)
+        {
+            MarkStale(e);
+            throw;
+        }
     }
 
     private async Task WriteAsync(List<Task> writes)
@@ -151,14 +118,10 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
                 }
             }
 
-            var db = redis.GetDatabase();
-            var wholeRead = db.KeyExistsAsync(keys.Ready);
-            var answerRead = db.ScriptEvaluateAsync(script, [board], args);
-            var whole = await wholeRead;
-            var answer = await answerRead;
-            if (whole || attempt > 0)
+            var answer = (RedisResult[])(await redis.GetDatabase().ScriptEvaluateAsync(script, [board, keys.Names, keys.Ready], args))!;
+            if ((long)answer[0] == 1 || attempt > 0)
             {
-                return (RedisResult[])answer!;
+                return answer[1..];
             }
 
             log.LogWarning("rank index: Redis has lost the index; rebuilding it from the database");

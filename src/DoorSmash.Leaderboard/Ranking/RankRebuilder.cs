@@ -20,6 +20,7 @@ internal sealed class RankRebuilder(
     ILogger<RankRebuilder> log)
 {
     private const int BatchSize = 2000;
+    private const int RebuildSeconds = 300;
     private static readonly TimeSpan ScratchLifetime = TimeSpan.FromMinutes(30);
     private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
     private readonly SemaphoreSlim oneAtATime = new(1, 1);
@@ -32,7 +33,8 @@ internal sealed class RankRebuilder(
             await using var connection = await db.OpenConnectionAsync(cancel);
             await using (var take = Sql.Command(connection, null, "SELECT pg_advisory_lock($1)", IndexLock.Key))
             {
-                take.CommandTimeout = 0;
+                // Another instance's rebuild may hold the lock for as long as a rebuild takes.
+                take.CommandTimeout = RebuildSeconds;
                 await take.ExecuteNonQueryAsync(cancel);
             }
 
@@ -112,7 +114,7 @@ internal sealed class RankRebuilder(
         CancellationToken cancel)
     {
         await using var command = query;
-        command.CommandTimeout = 300;
+        command.CommandTimeout = RebuildSeconds;
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var entries = new List<SortedSetEntry>(BatchSize);
         var nameEntries = new List<HashEntry>(BatchSize);

@@ -70,7 +70,13 @@ internal sealed class LocalRewardedVideo(GameEngine engine, LocalAdOptions optio
             overlay = RewardedVideoOverlay.Build(options.VideoSeconds);
         }
 
-        overlay.Play(scene, testAd, watched: () => engine.MainThread.Post(RaiseRewarded), closed: () => engine.MainThread.Post(RaiseClosed));
+        var shown = overlay;
+        overlay.Play(scene, testAd, watched: () => engine.MainThread.Post(RaiseRewarded), closed: () =>
+        {
+            engine.Log.Log(shown.Finished ? "ads: rewarded video closed after its end" : "ads: rewarded video closed before its end, no reward");
+            engine.MainThread.Post(RaiseClosed);
+        });
+        engine.Log.Log("ads: rewarded video shown");
     }
 
     private IEnumerator<Wait?> Load(AdRequest request, string adUnitId)

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Ui;
+using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Ads;
 
@@ -27,8 +29,13 @@ internal sealed class RewardedVideoOverlay : Component
     private Image progress = null!;
     private Action? watched;
     private Action? closed;
+    private int language;
+    private double shownSeconds = -1;
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>Whether the video has played to its end (and so earned its reward).</summary>
+    public bool Finished => finished;
 
     public static RewardedVideoOverlay Build(double seconds)
     {
@@ -50,7 +57,7 @@ internal sealed class RewardedVideoOverlay : Component
         overlay.progress = Picture(bar, "adProgressFill", 0, 0, 400, 18, "bar_fill");
         overlay.progress.FillMethod = FillMethod.Horizontal;
         overlay.countdown = Label(root, LocalAdNetwork.CountdownName, 0, 300, 420, 36, "", 24, Color.White);
-        overlay.testBadge = Label(root, "adTestBadge", -200, -440, 120, 30, "Test Ad", 18, new Color(1f, 0.84f, 0.29f, 1f));
+        overlay.testBadge = Label(root, "adTestBadge", -200, -440, 120, 30, "", 18, new Color(1f, 0.84f, 0.29f, 1f));
 
         var close = new GameObject(LocalAdNetwork.CloseButtonName) { LocalPosition = new Vector3(226, -426, 0), Size = new Vector2(60, 60) };
         root.AddChild(close);
@@ -59,7 +66,7 @@ internal sealed class RewardedVideoOverlay : Component
         return overlay;
     }
 
-    /// <summary>Puts the overlay on top of the scene and starts the video from its beginning.</summary>
+    /// <summary>Puts the overlay on top of the scene and starts the video from its beginning; the player's words follow the game's language.</summary>
     public void Play(SceneGraph scene, bool testAd, Action watched, Action closed)
     {
         this.watched = watched;
@@ -67,6 +74,9 @@ internal sealed class RewardedVideoOverlay : Component
         elapsed = 0;
         finished = false;
         IsPlaying = true;
+        language = ShownLanguage.Of(scene);
+        shownSeconds = -1;
+        testBadge.text = PhraseBook.Current.Get("ad.testBadge", language);
         testBadge.color = testBadge.color.WithAlpha(testAd ? 1 : 0);
         scene.Ui.AddChild(gameObject);
         gameObject.SetActive(true);
@@ -119,9 +129,15 @@ internal sealed class RewardedVideoOverlay : Component
 
         title.color = title.color.WithAlpha(0.75f + (0.25f * MathF.Sin(t * 3)));
         progress.fillAmount = (float)Math.Min(1, elapsed / length);
-        countdown.text = finished
-            ? "Reward earned! Close to go on."
-            : "Reward in " + Math.Ceiling(length - elapsed).ToString(CultureInfo.InvariantCulture) + " s";
+        // Written when the whole seconds left change, not every frame.
+        var left = finished ? 0 : Math.Ceiling(length - elapsed);
+        if (left != shownSeconds)
+        {
+            shownSeconds = left;
+            countdown.text = finished
+                ? PhraseBook.Current.Get("ad.rewardEarned", language)
+                : PhraseBook.Current.Format("ad.rewardIn", language, left.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     private static Image Picture(GameObject parent, string name, float x, float y, float w, float h, string sprite)

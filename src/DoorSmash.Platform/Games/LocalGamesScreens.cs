@@ -1,7 +1,6 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Scene;
-using DoorSmash.Game.Core;
-using DoorSmash.Game.Ui.Texts;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Games;
 
@@ -53,8 +52,7 @@ internal sealed class LocalGamesScreens(GameEngine engine, Action<int> pickProfi
     public void HideLeaderboard() => Current(overlay)?.Hide();
 
     /// <summary>The language the game shows now (0 Turkish, 1 English).</summary>
-    private int Language() =>
-        engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.language ?? UiTextTable.English;
+    private int Language() => ShownLanguage.Of(engine.Scene);
 
     /// <summary>The screen if it belongs to the scene now shown; one built in an earlier scene is gone with it.</summary>
     private T? Current<T>(T? screen) where T : class =>

@@ -12,7 +12,7 @@ public static class BuildSettings
     {
         using var stream = typeof(BuildSettings).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"the build settings {ResourceName} are not embedded");
-        var settings = JsonSerializer.Deserialize<GameSettings>(stream)
+        var settings = JsonSerializer.Deserialize(stream, SettingsJson.Default.GameSettings)
             ?? throw new InvalidOperationException("the build settings are empty");
         foreach (var (name, value) in new[]
         {

@@ -30,7 +30,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
     /// Opens the save into memory. Throws <see cref="SaveInUseException"/> when another game holds it;
     /// returns why it cannot be written when storage fails (its values are read all the same if possible).
     /// </summary>
-    public string? OpenAtStart(PreferenceMemory memory)
+    public Exception? OpenAtStart(PreferenceMemory memory)
     {
         try
         {
@@ -48,7 +48,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         catch (Exception e) when (IsStorageFailure(e))
         {
             ReadWithoutWriting(memory);
-            return e.Message;
+            return e;
         }
         catch
         {
@@ -62,7 +62,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
     /// what changed since is written, so nothing read at start goes back over what the file holds now;
     /// otherwise memory is the whole truth and is written whole.
     /// </summary>
-    public string? TryAttach(PreferenceMemory memory)
+    public Exception? TryAttach(PreferenceMemory memory)
     {
         try
         {
@@ -98,11 +98,11 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         }
         catch (SaveInUseException e)
         {
-            return e.Message;
+            return e;
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            return e.Message;
+            return e;
         }
     }
 
@@ -110,7 +110,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
     public void Write(IReadOnlyList<PendingValue> batch) => database!.Write(batch);
 
     /// <summary>Closes a save found damaged while playing and moves it aside; memory then fills a fresh one.</summary>
-    public string? DropDamaged(string reason)
+    public Exception? DropDamaged(string reason)
     {
         database?.Dispose();
         database = null;
@@ -121,7 +121,7 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            return e.Message;
+            return e;
         }
     }
 

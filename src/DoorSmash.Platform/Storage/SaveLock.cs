@@ -12,6 +12,9 @@ namespace DoorSmash.Platform.Storage;
 /// </summary>
 internal sealed class SaveLock : IDisposable
 {
+    private const int HeldRetries = 10;
+    private const int HeldRetryMilliseconds = 50;
+
     private readonly SafeFileHandle handle;
 
     private SaveLock(SafeFileHandle handle) => this.handle = handle;
@@ -28,13 +31,23 @@ internal sealed class SaveLock : IDisposable
             throw new IOException($"{path} is a symbolic link; the game does not follow it");
         }
 
-        try
+        // A lock released a moment ago can still be held by a child process between its fork and its exec
+        // (it shares the open file until then): a few short retries let that pass before the save counts as in use.
+        for (var attempt = 1; ; attempt++)
         {
-            return new SaveLock(OperatingSystem.IsWindows() ? OpenShareNone(path) : UnixLock.Take(path));
-        }
-        catch (IOException e) when (IsHeldElsewhere(e))
-        {
-            throw new SaveInUseException(folder.SaveFile, e);
+            try
+            {
+                return new SaveLock(OperatingSystem.IsWindows() ? OpenShareNone(path) : UnixLock.Take(path));
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                if (attempt >= HeldRetries)
+                {
+                    throw new SaveInUseException(folder.SaveFile, e);
+                }
+
+                Thread.Sleep(HeldRetryMilliseconds);
+            }
         }
     }
 

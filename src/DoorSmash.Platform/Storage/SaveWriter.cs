@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Storage;
 
@@ -25,6 +26,7 @@ internal sealed class SaveWriter : IDisposable
     private int problemChanged;
     private volatile bool stopping;
     private string? problem;
+    private int problemKind;
     private bool disposed;
     private bool closed;
     private int writeAfterCloseLogged;
@@ -50,6 +52,9 @@ internal sealed class SaveWriter : IDisposable
     public event Action? ProblemChanged;
 
     public string? Problem => Volatile.Read(ref problem);
+
+    /// <summary>What kind of failure <see cref="Problem"/> is, for the player's sentence.</summary>
+    public SaveProblemKind ProblemKind => Problem is null ? SaveProblemKind.None : (SaveProblemKind)Volatile.Read(ref problemKind);
 
     public string? RestoredFrom => file.RestoredFrom;
 
@@ -157,7 +162,7 @@ internal sealed class SaveWriter : IDisposable
             {
                 // This thread must never take the game down; the values stay in memory for the next try.
                 log.LogError("The save writer failed: " + e);
-                ReportProblem(e.Message);
+                ReportProblem(e);
             }
 
             NotifyProblemChange();
@@ -202,7 +207,7 @@ internal sealed class SaveWriter : IDisposable
         {
             // Storage failures, and anything unforeseen: the batch goes back to memory for the next try.
             memory.Redirty(batch);
-            ReportProblem(e.Message);
+            ReportProblem(e);
         }
         finally
         {
@@ -210,8 +215,10 @@ internal sealed class SaveWriter : IDisposable
         }
     }
 
-    private void ReportProblem(string reason)
+    private void ReportProblem(Exception failure)
     {
+        var reason = failure.Message;
+        Volatile.Write(ref problemKind, (int)SaveProblemKinds.Of(failure));
         if (Interlocked.Exchange(ref problem, reason) is null)
         {
             log.LogError($"The game cannot be saved ({reason}); progress stays in memory and saving is retried");

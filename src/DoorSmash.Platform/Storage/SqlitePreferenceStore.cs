@@ -36,6 +36,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IWhol
     /// <summary>Why the game cannot be saved right now (values stay in memory meanwhile); null while saving works.</summary>
     public string? SaveProblem => writer.Problem;
 
+    public SaveProblemKind SaveProblemKind => writer.ProblemKind;
+
     /// <summary>The backup the save was restored from at open because the save was damaged; null otherwise.</summary>
     public string? RestoredFrom => writer.RestoredFrom;
 

@@ -6,7 +6,7 @@ namespace DoorSmash.Platform.WorldTime;
 
 /// <summary>
 /// The world-time GET over HttpClient. The whole request, the body included, must finish within the
-/// timeout, and the body may not be larger than <see cref="MaxAnswerBytes"/>; every failure comes back
+/// timeout, and the body may not be larger than <see cref="MaxAnswerBytes"/>; redirects are not followed; every failure comes back
 /// as an error text, never as an exception, and the caller's thread never waits for the network.
 /// </summary>
 public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
@@ -21,7 +21,8 @@ public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
     public WorldTimeClient(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
         this.timeout = timeout ?? DefaultTimeout;
-        http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // A redirect is an answer like any other, never followed: the service is asked at its own address only.
+        http = handler is null ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) : new HttpClient(handler);
 
         // The timeout below covers the body too; HttpClient's own would stop at the headers.
         http.Timeout = Timeout.InfiniteTimeSpan;
@@ -38,6 +39,11 @@ public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
         try
         {
             using var response = await http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            if ((int)response.StatusCode is >= 300 and < 400)
+            {
+                return Error("HTTP " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + ": a redirect" + (response.Headers.Location is { } to ? " to " + to : "") + ", not followed");
+            }
+
             if (!response.IsSuccessStatusCode)
             {
                 return Error("HTTP " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture) + " " + (response.ReasonPhrase ?? response.StatusCode.ToString()));

@@ -75,6 +75,24 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
+    public async Task TheSameResultSentEightTimesAtOnceCountsOnce()
+    {
+        servers.NextWeek();
+        using var player = await servers.NewPlayerAsync();
+        await servers.PlayAsync((player, 5));
+        servers.Clock.Advance(TimeSpan.FromDays(1));
+        await player.SignInAsync();
+        var fight = await player.StartFightAsync();
+        servers.Clock.Advance(TimeSpan.FromSeconds(90));
+
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => player.PostResultAsync(fight, 7, 1, 7)));
+        var board = await player.GetAsync("/v1/boards/weekly/me?around=0");
+
+        Assert.All(answers, a => Assert.Equal(12, a.GetProperty("weekScore").GetInt64()));
+        Assert.Equal(12, board.GetProperty("entry").GetProperty("score").GetInt64());
+    }
+
+    [Fact]
     public async Task AWeeksEntryIsTheSumOfItsFights()
     {
         servers.NextWeek();

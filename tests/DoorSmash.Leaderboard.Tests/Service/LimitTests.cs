@@ -52,4 +52,17 @@ public sealed class LimitTests(StackFixture servers) : IClassFixture<StackFixtur
 
         Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
     }
+
+    [Fact]
+    public async Task ATokenIssuedBeforeARestartStaysGoodAfterIt()
+    {
+        using var player = await servers.NewPlayerAsync();
+        await RestartAsync();
+        using var http = servers.Stack.Client();
+        http.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", player.Token);
+
+        var answer = await http.GetAsync("/v1/me/export");
+
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+    }
 }

@@ -48,4 +48,21 @@ public class LocalAdsInGameTests
         Assert.False(ads.IsShowingVideo);
         Assert.Equal(DoorSmash.Game.Core.GameManager.NoVideoEnglish, rig.InfoMessage.text);
     }
+
+    [Fact]
+    public void TheVideoPlayersOwnWordsFollowTheGamesLanguage()
+    {
+        var store = new DoorSmash.Game.Services.MemoryPreferenceStore();
+        store.SetInt("language", 0);
+        var rig = GameRig.WithLocalAds(out var ads, new LocalAdOptions { VideoSeconds = 5 }, store).Launch().WaitForDoor();
+        rig.Step(120);
+        Assert.True(rig.Host.Click("coinxButton"));
+        Assert.True(ads.IsShowingVideo);
+        rig.Step();
+
+        Assert.Equal("Ödül 5 sn sonra", rig.TextNamed(LocalAdNetwork.CountdownName).text);
+        Assert.Equal("Test reklamı", rig.TextNamed("adTestBadge").text);
+        rig.RunSeconds(5.5);
+        Assert.Equal("Ödül kazanıldı! Devam etmek için kapat.", rig.TextNamed(LocalAdNetwork.CountdownName).text);
+    }
 }

@@ -7,6 +7,7 @@ using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Core;
 
+[InvariantCulture]
 public partial class SaveKeysTests
 {
     private static readonly HashSet<string> TableNames = [.. SaveKeys.All.SelectMany(k => k.StoredNames)];
@@ -18,6 +19,18 @@ public partial class SaveKeysTests
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(["coin_lowBits", "coin_highBits"], SaveKeys.Coin.StoredNames);
         Assert.Equal(["mission9"], SaveKeys.MissionTier(9).StoredNames);
+    }
+
+    [Fact]
+    public void EveryKeyDeclaredInTheTableIsInItsList()
+    {
+        var declared = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.Name != nameof(SaveKeys.All))
+            .Select(f => f.GetValue(null))
+            .SelectMany(v => v switch { SaveKey k => [k], IEnumerable<SaveKey> ks => ks, _ => [] })
+            .ToList();
+        Assert.NotEmpty(declared);
+        Assert.Empty(declared.Except(SaveKeys.All).Select(k => k.Name));
     }
 
     public static TheoryData<string> Scripts() => ScriptFiles.All();

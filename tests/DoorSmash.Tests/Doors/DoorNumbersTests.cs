@@ -5,6 +5,7 @@ using DoorSmash.Tests.Support;
 namespace DoorSmash.Tests.Doors;
 
 /// <summary>Door health and gold by level, and the texts a break and a boss tap write.</summary>
+[InvariantCulture]
 public class DoorNumbersTests
 {
     [Theory]

@@ -52,9 +52,11 @@ public class SaveCodeInGameTests
         rig.Step(10);
         rig.WaitForDoor();
 
-        Assert.Equal(coinAtCopy, rig.Game.coin);
+        // As after closing the game at the copy and starting it now: the gold then, and the idle gold since.
+        Assert.True(rig.Game.LastIdleGain > 0);
+        Assert.Equal(coinAtCopy + rig.Game.LastIdleGain, rig.Game.coin);
         Assert.Equal(levelAtCopy, rig.Game.level);
-        Assert.Equal(AbbrevationUtility.GoldText(coinAtCopy), rig.Game.txtcoin.text);
+        Assert.Equal(AbbrevationUtility.GoldText(rig.Game.coin), rig.Game.txtcoin.text);
         Assert.False(rig.Game.acilis);
 
         // The backup brings the replaced game back the same way.
@@ -64,7 +66,7 @@ public class SaveCodeInGameTests
         Assert.True(rig.Press("saveConfirm"));
         rig.Step(10);
         rig.WaitForDoor();
-        Assert.Equal(coinLater, rig.Game.coin);
+        Assert.Equal(coinLater + rig.Game.LastIdleGain, rig.Game.coin);
         Assert.Equal(levelLater, rig.Game.level);
     }
 
@@ -110,5 +112,97 @@ public class SaveCodeInGameTests
 
         Assert.Equal(0, rig.Store.ReadLong("coin"));
         Assert.False(rig.Store.HasKey(SaveKeys.SaveCodeBackup.Name));
+    }
+
+    [Fact]
+    public void ACodeTypedIntoTheFieldIsCheckedOnEnterAndTheFieldShowsOnlyItsEnd()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", 1);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        var other = new MemoryPreferenceStore();
+        other.WriteLong("coin", 4321);
+        other.WriteLong("level", 3);
+        other.WriteLong("MaxLevel", 3);
+        var code = SaveCodec.Encode(other.ReadAll());
+
+        rig.OpenExtras();
+        Assert.Equal("Type or paste a code here, then Enter", rig.TextNamed("saveCodeShown").text);
+        Assert.True(rig.Press("saveCodeField"));
+        rig.Host.Type(code + "*#");
+        Assert.Equal("..." + code[^32..] + "|", rig.TextNamed("saveCodeShown").text);
+
+        rig.Host.PressKey(DoorSmash.Engine.Input.Key.Enter);
+        Assert.NotNull(rig.SaveDialog.Pending);
+        Assert.Contains("Level 3, gold 4321", rig.TextNamed("saveDialogMessage").text, StringComparison.Ordinal);
+        Assert.Null(rig.Host.Engine.Keyboard.Focus);
+        rig.Step();
+        Assert.Equal("Type or paste a code here, then Enter", rig.TextNamed("saveCodeShown").text);
+
+        Assert.True(rig.Press("saveConfirm"));
+        rig.Step(10);
+        rig.WaitForDoor();
+        Assert.Equal(4321, rig.Game.coin);
+        Assert.Equal(3, rig.Game.level);
+    }
+
+    [Fact]
+    public void ACodeCopiedDuringABossFightHoldsTheFightAsClosingTheGameNowWouldLeaveIt()
+    {
+        var rig = new GameRig().Launch().WaitForDoor();
+        Assert.True(rig.Press("bossButton"));
+        rig.RunSeconds(10.5);
+        Assert.True(rig.Game.isBoss);
+        Assert.Equal(90, rig.Store.Read(SaveKeys.BossCountDown));
+
+        rig.SaveDialog.Copy();
+
+        var reading = SaveCodec.Read(((MemoryClipboard)rig.Services.Clipboard).Text);
+        var copied = new MemoryPreferenceStore();
+        copied.ReplaceAll(reading.Entries);
+        Assert.True(copied.Read(SaveKeys.IsBoss));
+        Assert.Equal(rig.Game.bossCountDowner, copied.Read(SaveKeys.BossCountDown));
+        Assert.True(rig.Game.bossCountDowner < 90);
+    }
+
+    [Fact]
+    public void ASaveThatCannotListItsValuesSaysSoAndKeepsTheGameRunning()
+    {
+        var store = new PlainStore();
+        store.SetInt("language", 1);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        var other = new MemoryPreferenceStore();
+        other.WriteLong("coin", 999);
+        ((MemoryClipboard)rig.Services.Clipboard).Text = SaveCodec.Encode(other.ReadAll());
+
+        rig.OpenExtras();
+        Assert.True(rig.Press("saveCopy"));
+        Assert.Equal("This save cannot be turned into a code.", rig.TextNamed("saveDialogMessage").text);
+        Assert.True(rig.Press("saveCancel"));
+        Assert.True(rig.Press("savePaste"));
+        Assert.True(rig.Press("saveConfirm"));
+
+        Assert.Equal("This save cannot be replaced here; nothing was changed.", rig.TextNamed("saveDialogMessage").text);
+        Assert.True(rig.Host.Scene.Ui.ActiveSelf);
+        Assert.Equal(0, store.ReadLong("coin"));
+        Assert.Contains(rig.Log.Lines, l => l.Contains("cannot take a whole save", StringComparison.Ordinal));
+    }
+
+    /// <summary>A store with nothing beyond the plain reads and writes.</summary>
+    private sealed class PlainStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore inner = new();
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void Flush() => inner.Flush();
     }
 }

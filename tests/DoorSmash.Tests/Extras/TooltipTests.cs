@@ -74,7 +74,7 @@ public class TooltipTests
         Assert.Null(tooltip.Showing);
         rig.Game.CloseTopPanel();
         rig.Step(30);
-        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 1);
+        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 1.5);
         Assert.Equal(PhraseBook.Current.Get("tip.boost.gold", rig.Game.language), tooltip.ShownText);
 
         // With the soldier panel closed its rows wait below the screen; the last row's place is outside the list.

@@ -1,5 +1,8 @@
+using DoorSmash.Tests.Support;
+
 namespace DoorSmash.Tests.Games;
 
+[InvariantCulture]
 public sealed class LeaderboardScreenTests : IDisposable
 {
     private readonly GamesRig rig = new();

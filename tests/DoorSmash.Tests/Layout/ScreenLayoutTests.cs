@@ -27,7 +27,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool> Screens()
     {
         var data = new TheoryData<string, int, bool>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -111,6 +111,17 @@ public class ScreenLayoutTests
                 Assert.True(rig.Press("damagexButton"));
                 yield return (scene, new ScreenFront(scene.Find("infoBox")!, scene.Find("infoCard")!, CoversScreen: true));
                 yield break;
+        }
+
+        if (screen == "statistics")
+        {
+            // Opened from the help panel, over it.
+            Assert.True(rig.Press("whatsButton"));
+            rig.Step(SlideFrames);
+            Assert.True(rig.Press("statsButton"));
+            rig.Step(SlideFrames);
+            yield return (scene, ScreenFront.Panel(scene.Find("statistics")!));
+            yield break;
         }
 
         var (button, panelName) = screen switch

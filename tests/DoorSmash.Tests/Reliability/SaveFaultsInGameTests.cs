@@ -30,7 +30,7 @@ public sealed class SaveFaultsInGameTests : IDisposable
         using (var game = new SavedGame(folder, saveClock))
         {
             Assert.NotNull(game.Store.SaveProblem);
-            Assert.StartsWith("The game cannot save right now: ", game.Notice, StringComparison.Ordinal);
+            Assert.Equal("The game cannot save right now: its folder cannot be written. Your progress is kept until it can be.", game.Notice);
 
             game.BreakDoors(3);
             game.Rig.TapDoor(4);
@@ -71,6 +71,8 @@ public sealed class SaveFaultsInGameTests : IDisposable
             game.BreakDoors(2);
             game.StepUntil(() => game.Store.SaveProblem is not null, "the full disk was never noticed");
             game.StepUntil(() => game.Notice.StartsWith("The game cannot save right now: ", StringComparison.Ordinal), "the player was never told");
+            Assert.Equal("The game cannot save right now: the disk is full. Your progress is kept until there is room.", game.Notice);
+            Assert.Contains(game.StoreLog.Lines, l => l.StartsWith(CannotSave, StringComparison.Ordinal) && l.Contains("full", StringComparison.Ordinal));
             game.BreakDoors(1);
             game.Rig.TapDoor(3);
             Assert.Equal(5, game.Game.doorCounter);

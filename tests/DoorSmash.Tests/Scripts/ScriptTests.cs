@@ -4,6 +4,7 @@ using DoorSmash.Tests.Support;
 namespace DoorSmash.Tests.Scripts;
 
 /// <summary>Every script under tests/scripts runs through the scripted runner and must end with exit code 0.</summary>
+[InvariantCulture]
 public class ScriptTests
 {
     public static TheoryData<string> Scripts() => ScriptFiles.All();

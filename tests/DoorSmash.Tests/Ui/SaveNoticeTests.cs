@@ -9,11 +9,12 @@ namespace DoorSmash.Tests.Ui;
 public class SaveNoticeTests
 {
     [Theory]
-    [InlineData(0, "Kaydın açılamadı; save-2026-12-21.db kopyası geri yüklendi.", "Oyun şu anda kayıt yapamıyor: disk full", "Kayıt yeniden çalışıyor.")]
-    [InlineData(1, "Your save could not be opened; the copy save-2026-12-21.db was restored.", "The game cannot save right now: disk full", "Saving works again.")]
+    [InlineData(0, "Kaydın açılamadı; save-2026-12-21.db kopyası geri yüklendi.", "Oyun şu anda kayıt yapamıyor: disk dolu. İlerlemen yer açılana kadar korunuyor.", "Kayıt yeniden çalışıyor.")]
+    [InlineData(1, "Your save could not be opened; the copy save-2026-12-21.db was restored.", "The game cannot save right now: the disk is full. Your progress is kept until there is room.", "Saving works again.")]
     public void ARecoveredSaveAndASaveProblemAreToldInThePlayersLanguage(int language, string restored, string cannotSave, string worksAgain)
     {
-        var status = new StubSaveStatus { RestoredFrom = "/data/backups/save-2026-12-21.db", SaveProblem = "disk full" };
+        // The system's own words stay in the log; the player reads a plain sentence for the kind of failure.
+        var status = new StubSaveStatus { RestoredFrom = "/data/backups/save-2026-12-21.db", SaveProblem = "SQLite Error 13: 'database or disk is full'.", SaveProblemKind = SaveProblemKind.DiskFull };
         var store = new MemoryPreferenceStore();
         store.Write(SaveKeys.Language, language);
         var rig = new GameRig(store, services: (s, c) => OfflineServices.Create(s, c) with { SaveStatus = status }).Launch();
@@ -42,6 +43,16 @@ public class SaveNoticeTests
         Assert.False(status.HasListeners);
     }
 
+    [Theory]
+    [InlineData(SaveProblemKind.FolderNotWritable, "The game cannot save right now: its folder cannot be written. Your progress is kept until it can be.")]
+    [InlineData(SaveProblemKind.InUse, "The game cannot save right now: another program is using the save. Your progress is kept until it lets go.")]
+    [InlineData(SaveProblemKind.Other, "The game cannot save right now: the save cannot be written. Your progress is kept and saving is tried again.")]
+    public void EachKindOfSaveFailureHasItsPlainSentence(SaveProblemKind kind, string line)
+    {
+        Assert.Equal(line, SaveNotices.ProblemLine(kind, 1));
+        Assert.DoesNotContain("{", SaveNotices.ProblemLine(kind, 0), StringComparison.Ordinal);
+    }
+
     private sealed class StubSaveStatus : ISaveStatus
     {
         public string? RestoredFrom { get; init; }
@@ -49,6 +60,8 @@ public class SaveNoticeTests
         public string? DamagedSaveMovedTo { get; init; }
 
         public string? SaveProblem { get; set; }
+
+        public SaveProblemKind SaveProblemKind { get; set; }
 
         public bool HasListeners => SaveProblemChanged is not null;
 

@@ -27,6 +27,24 @@ public class WorldTimeClientTests
         Assert.Equal(body, (await client.GetAsync(server.BaseAddress + Path)).Body);
     }
 
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(307)]
+    public async Task ARedirectIsAnErrorAndIsNotFollowed(int status)
+    {
+        await using var elsewhere = new TestHttpServer(TestHttpServer.Answer(200, "OK", Saturday));
+        await using var server = new TestHttpServer((stream, cancel) => stream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(
+            $"HTTP/1.1 {status} Moved\r\nLocation: {elsewhere.BaseAddress}{Path}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), cancel).AsTask());
+        using var client = new WorldTimeClient();
+
+        var answer = await client.GetAsync(server.BaseAddress + Path);
+
+        Assert.Null(answer.Body);
+        Assert.Equal($"HTTP {status}: a redirect to {elsewhere.BaseAddress}{Path}, not followed", answer.Error);
+        Assert.Empty(elsewhere.RequestLines);
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         { "500", "HTTP 500 Internal Server Error" },
@@ -54,7 +72,8 @@ public class WorldTimeClientTests
             "drop" => TestHttpServer.Drop(),
             _ => TestHttpServer.DropInBody(),
         });
-        using var client = new WorldTimeClient(TimeSpan.FromMilliseconds(300));
+        // Only a stalling server needs the time-out to run out; every other answer gets all the time a busy machine needs.
+        using var client = new WorldTimeClient(behaviour.StartsWith("stall", StringComparison.Ordinal) ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(20));
         var answer = await client.GetAsync(server.BaseAddress + Path);
         Assert.Null(answer.Body);
         Assert.False(string.IsNullOrWhiteSpace(answer.Error));

@@ -20,7 +20,8 @@ public class WorldTimeInGameTests
     /// <summary>Runs frames until the line is logged; the request completes in the background meanwhile.</summary>
     private static async Task StepUntilLogged(GameRig rig, Func<string, bool> line)
     {
-        for (var i = 0; i < 2000 && !rig.Log.Lines.Any(line); i++)
+        var deadline = Environment.TickCount64 + 60_000;
+        while (Environment.TickCount64 < deadline && !rig.Log.Lines.Any(line))
         {
             rig.Step();
             await Task.Delay(5);
@@ -48,7 +49,8 @@ public class WorldTimeInGameTests
         var store = new MemoryPreferenceStore();
         store.SetInt("rewardDay", 1);
         await using var server = new TestHttpServer(TestHttpServer.Stall());
-        using var client = new WorldTimeClient(TimeSpan.FromMilliseconds(400));
+        // Long enough that the thirty frames below never outlast it, even on a busy machine.
+        using var client = new WorldTimeClient(TimeSpan.FromSeconds(3));
         var rig = Launch(server, client, store);
         rig.Step(30);
         Assert.True(rig.Game.rewardDay);
@@ -69,5 +71,22 @@ public class WorldTimeInGameTests
         Assert.False(rig.Game.rewardDay);
         rig.BreakDoor();
         Assert.True(rig.Game.coin > 0);
+    }
+
+    [Fact]
+    public async Task AnAnswerIsLoggedEscapedAndCutSoItCannotForgeALine()
+    {
+        var body = "{\"datetime\":\"soon\"}\n[forged] error: every coin is lost\u001b[31m\0" + new string('x', 5000);
+        await using var server = new TestHttpServer(TestHttpServer.Answer(200, "OK", body));
+        using var client = new WorldTimeClient();
+        var rig = Launch(server, client);
+
+        await StepUntilLogged(rig, l => l.StartsWith("{\"datetime\":\"soon\"}", StringComparison.Ordinal));
+
+        var line = Assert.Single(rig.Log.Lines, l => l.StartsWith("{\"datetime\"", StringComparison.Ordinal));
+        Assert.StartsWith("{\"datetime\":\"soon\"}\\n[forged] error: every coin is lost\\u001b[31m\\u0000xxx", line, StringComparison.Ordinal);
+        Assert.EndsWith(" more characters)", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 1100, $"{line.Length} characters");
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Any(char.IsControl) || l.StartsWith("[forged]", StringComparison.Ordinal));
     }
 }

@@ -48,7 +48,7 @@ public sealed class PhraseBook
             Dictionary<string, Phrase>? read;
             try
             {
-                read = JsonSerializer.Deserialize<Dictionary<string, Phrase>>(json, PhraseJson.Options);
+                read = JsonSerializer.Deserialize(json, TextJson.Default.DictionaryStringPhrase);
             }
             catch (JsonException e)
             {

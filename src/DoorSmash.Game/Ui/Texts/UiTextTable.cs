@@ -14,14 +14,6 @@ public sealed record UiTextTable(IReadOnlyList<UiLanguage> Languages)
     public const int HelpEntries = 7;
     public const string ResourceName = "DoorSmash.Game.Ui.Texts.UiTexts.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private static readonly Lazy<UiTextTable> Embedded = new(LoadEmbedded);
 
     /// <summary>The table built into the game.</summary>
@@ -49,7 +41,7 @@ public sealed record UiTextTable(IReadOnlyList<UiLanguage> Languages)
         UiTextTable? table;
         try
         {
-            table = JsonSerializer.Deserialize<UiTextTable>(json, Options);
+            table = JsonSerializer.Deserialize(json, TextJson.Default.UiTextTable);
         }
         catch (JsonException e)
         {

@@ -17,12 +17,20 @@ public sealed class Tooltip : Component
     public const float Height = 84;
 
     private const float RefreshSeconds = 0.5f;
+
+    /// <summary>With the pointer still on a target, it is looked at again this often (a panel may slide over it).</summary>
+    private const float StillLookSeconds = 0.25f;
+
+    /// <summary>With the pointer still on nothing, this often (a panel closed by a key may uncover a target).</summary>
+    private const float IdleLookSeconds = 1f;
     private const float Gap = 58;
 
     private readonly List<TooltipTarget> targets = [];
     private TooltipTarget? resting;
     private float restedFor;
     private float sinceWritten;
+    private float sinceLooked = float.MaxValue;
+    private Vector2 lookedAt = new(float.NaN);
 
     public required Image Plate { get; init; }
 
@@ -38,7 +46,20 @@ public sealed class Tooltip : Component
     protected override void Update()
     {
         var pointer = Engine.Pointer;
-        var target = pointer.IsDown ? null : TargetAt(pointer.Position);
+        sinceLooked += Engine.Time.DeltaTime;
+        var target = resting;
+        if (pointer.IsDown)
+        {
+            target = null;
+        }
+        else if (pointer.Position != lookedAt || sinceLooked >= (resting is null ? IdleLookSeconds : StillLookSeconds))
+        {
+            // The hit test walks the interface: done when the pointer moves, and now and then while it rests on a target.
+            lookedAt = pointer.Position;
+            sinceLooked = 0;
+            target = TargetAt(pointer.Position);
+        }
+
         if (target != resting)
         {
             resting = target;
