@@ -6,6 +6,7 @@ using DoorSmash.Art.Sound;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Timing;
 using Raylib_cs;
 
@@ -24,7 +25,11 @@ public sealed class DesktopHost : IDisposable
 
     private const long LogRotateBytes = 2 * 1024 * 1024;
 
+    // The share of the stage above which a changed frame is drawn whole: scissoring it buys little then.
+    private const float WholeFrameShare = 0.6f;
+
     private string? lastFault;
+    private bool partialFrames;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -98,6 +103,9 @@ public sealed class DesktopHost : IDisposable
 
         var audio = new RaylibAudio(Log, ClipSynthesizer, PreloadClips);
         var renderer = new SceneRenderer(GameFont.Load(Log), SpritePainter, Log);
+        var driver = GraphicsDriver.Renderer();
+        partialFrames = GraphicsDriver.KeepsBackBuffer(driver);
+        Log.Log($"drawn by {(driver.Length > 0 ? driver : "an unnamed renderer")}{(partialFrames ? ", frames redrawn only where they change" : "")}");
         Engine.Audio = audio;
         Engine.SceneActivated += scene =>
         {
@@ -139,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         var pacer = new FramePacer(Engine.TargetFrameRate);
         var shown = new DrawList();
         var next = new DrawList();
+        var diff = new DrawListDiff();
         var paused = false;
         var drawnOnce = false;
         var last = Raylib.GetTime();
@@ -207,11 +216,13 @@ public sealed class DesktopHost : IDisposable
             if (!paused && Engine.Scene is { } scene)
             {
                 renderer.Build(scene, window.Letterbox, next);
+                var changed = diff.ChangedArea(shown, next);
                 var due = capture is { Done: false } && capture.IsDue(now);
-                if (Redraw.ShouldDraw(!next.SameAs(shown), now, Engine.IdleDrawRate) || due)
+                if (Redraw.ShouldDraw(changed.Z > 0 && changed.W > 0, now, Engine.IdleDrawRate) || due)
                 {
+                    var whole = !partialFrames || Redraw.Full || due || changed.Z * changed.W > WholeFrameShare * Camera.ScreenWidth * Camera.ScreenHeight;
                     Raylib.BeginDrawing();
-                    renderer.Draw(next);
+                    renderer.Draw(next, whole ? DrawBounds.Stage : changed);
                     capture?.CaptureIfDue(now);
                     Raylib.EndDrawing();
                     renderer.AfterFrame();

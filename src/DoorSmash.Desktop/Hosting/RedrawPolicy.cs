@@ -15,12 +15,19 @@ public sealed class RedrawPolicy
     public const double IdleAfterSeconds = 2.0;
 
     private double lastDrawn = double.NegativeInfinity;
+    private double lastFull = double.NegativeInfinity;
     private double lastInput = double.NegativeInfinity;
     private bool forced = true;
 
     public long Drawn { get; private set; }
 
     public long Skipped { get; private set; }
+
+    /// <summary>
+    /// Whether the frame just allowed is to be drawn whole rather than only where it changed: after the window was
+    /// disturbed, and at least once a second, so that nothing a partial frame missed can stay on screen for long.
+    /// </summary>
+    public bool Full { get; private set; }
 
     /// <summary>The next frame is drawn whatever its list says (the window's contents may be lost or resized).</summary>
     public void Invalidate() => forced = true;
@@ -35,6 +42,12 @@ public sealed class RedrawPolicy
         var draw = forced || now - lastDrawn >= MaxStillSeconds || (changed && !Throttled(now, idleDrawRate));
         if (draw)
         {
+            Full = forced || now - lastFull >= MaxStillSeconds;
+            if (Full)
+            {
+                lastFull = now;
+            }
+
             forced = false;
             lastDrawn = now;
             Drawn++;

@@ -84,6 +84,7 @@ public sealed class DrawListBuilder
         var r = new Vector4(rect.X, rect.Y, rect.Width, rect.Height);
         var visible = Overlaps(r);
         var clipped = false;
+        ScrollView? clipper = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -104,14 +105,15 @@ public sealed class DrawListBuilder
                         DrawKind.Particles, ps, ps.Kind, new Vector4(centre, size.X, size.Y), Pack(ps.Color),
                         new Vector4(look.Scale, look.Offset.X, look.Offset.Y, ps.Time), ps.Duration, ps.Seed, 0, look.Greyed));
                     break;
-                case ScrollView when !clipped:
+                case ScrollView scroll when !clipped:
                     // A list wholly out of sight (the list of a panel parked below the stage) is not walked at all.
                     if (clipDepth < MaxClipDepth && IsEmpty(Intersect(r, Area)))
                     {
                         return;
                     }
 
-                    clipped = PushClip(r);
+                    clipped = PushClip(r, scroll);
+                    clipper = scroll;
                     break;
             }
         }
@@ -125,7 +127,7 @@ public sealed class DrawListBuilder
         if (clipped)
         {
             clipDepth--;
-            list.Add(new DrawCommand { Kind = DrawKind.PopClip });
+            list.Add(new DrawCommand { Kind = DrawKind.PopClip, Source = clipper, Rect = clips[clipDepth] });
         }
     }
 
@@ -164,7 +166,7 @@ public sealed class DrawListBuilder
         return r.X < a.X + a.Z && r.X + r.Z > a.X && r.Y < a.Y + a.W && r.Y + r.W > a.Y;
     }
 
-    private bool PushClip(Vector4 logical)
+    private bool PushClip(Vector4 logical, ScrollView source)
     {
         if (clipDepth == MaxClipDepth)
         {
@@ -174,7 +176,7 @@ public sealed class DrawListBuilder
         // Intersected with the stage too: a list hanging off the screen's edge is cut where the screen ends.
         logical = Intersect(logical, Area);
         clips[clipDepth++] = logical;
-        list.Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = logical });
+        list.Add(new DrawCommand { Kind = DrawKind.PushClip, Source = source, Rect = logical });
         return true;
     }
 

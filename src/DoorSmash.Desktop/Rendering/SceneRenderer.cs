@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] clips = new Vector4[MaxClipDepth];
     private int clipDepth;
     private Letterbox box;
+    private Vector4 area = DrawBounds.Stage;
     private SceneGraph? scene;
     private float detail = 1;
 
@@ -55,7 +56,13 @@ public sealed class SceneRenderer : IDisposable
         builder.Build(scene, letterbox, into);
     }
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list, DrawBounds.Stage);
+
+    /// <summary>
+    /// Draws the list, or only its part inside <paramref name="area"/> of the logical screen when that is less
+    /// than the stage: the rest of the window is left as the last frame drew it.
+    /// </summary>
+    public void Draw(DrawList list, Vector4 area)
     {
         box = list.Box;
         if (list.Detail != detail)
@@ -67,15 +74,28 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        var whole = area == DrawBounds.Stage;
+        this.area = whole ? DrawBounds.Stage : RoundOut(area);
         clipDepth = 0;
+        if (!whole)
+        {
+            Scissor(this.area);
+        }
+
         // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
         // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
+        // A clear inside a scissor rectangle clears only that rectangle.
         Raylib.ClearBackground(Stage);
         Raylib.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale });
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            if (!whole && c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles && !DrawBounds.Overlap(DrawBounds.Of(c), this.area))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Image:
@@ -84,12 +104,9 @@ public sealed class SceneRenderer : IDisposable
                 case DrawKind.Text:
                     texts.Draw((Text)c.Source!, c);
                     break;
-                case DrawKind.Caret:
-                    texts.DrawCaret((Text)c.Source!, c);
-                    break;
                 case DrawKind.Particles:
-                    var look = new DrawLook(c.Extra.X, new Vector2(c.Extra.Y, c.Extra.Z), c.Greyed);
-                    ParticleDrawer.Draw((ParticleSystem)c.Source!, new Vector2(c.X, c.Y), new Vector2(c.Width, c.Height), look);
+                    var burst = DrawBounds.BurstOf(c) with { Color = ((ParticleSystem)c.Source!).Color };
+                    ParticleDrawer.Draw(burst, new Vector2(c.X, c.Y), new Vector2(c.Width, c.Height), DrawBounds.LookOf(c));
                     break;
                 case DrawKind.PushClip:
                     PushClip(c.Rect);
@@ -106,7 +123,14 @@ public sealed class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode2D();
-        DrawBars();
+        if (whole)
+        {
+            DrawBars();
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     /// <summary>
@@ -135,7 +159,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         clips[clipDepth++] = logical;
-        Scissor(logical);
+        Scissor(DrawBounds.Intersect(logical, area));
     }
 
     private void PopClip()
@@ -143,23 +167,49 @@ public sealed class SceneRenderer : IDisposable
         clipDepth--;
         if (clipDepth > 0)
         {
-            Scissor(clips[clipDepth - 1]);
+            Scissor(DrawBounds.Intersect(clips[clipDepth - 1], area));
         }
-        else
+        else if (area == DrawBounds.Stage)
         {
             Raylib.EndScissorMode();
         }
+        else
+        {
+            Scissor(area);
+        }
     }
 
-    /// <summary>Scissor rectangles are in window pixels, outside the camera transform.</summary>
+    /// <summary>The area grown to whole window pixels, so that the scissor and the skipped commands agree.</summary>
+    private Vector4 RoundOut(Vector4 logical)
+    {
+        var topLeft = box.ToWindow(new Vector2(logical.X, logical.Y));
+        var x = MathF.Floor(topLeft.X) - 1;
+        var y = MathF.Floor(topLeft.Y) - 1;
+        var right = MathF.Ceiling(topLeft.X + (logical.Z * box.Scale)) + 1;
+        var bottom = MathF.Ceiling(topLeft.Y + (logical.W * box.Scale)) + 1;
+        var l = box.ToLogical(new Vector2(x, y));
+        var r = box.ToLogical(new Vector2(right, bottom));
+        return DrawBounds.Intersect(new Vector4(l.X, l.Y, r.X - l.X, r.Y - l.Y), DrawBounds.Stage);
+    }
+
+    /// <summary>
+    /// Scissor rectangles are in window pixels, outside the camera transform. In a frame drawn in part they stop
+    /// short of a window pixel that the stage shares with a bar, which only a whole frame draws.
+    /// </summary>
     private void Scissor(Vector4 logical)
     {
         var topLeft = box.ToWindow(new Vector2(logical.X, logical.Y));
         var x = (int)MathF.Floor(topLeft.X);
         var y = (int)MathF.Floor(topLeft.Y);
-        var w = (int)MathF.Ceiling(logical.Z * box.Scale);
-        var h = (int)MathF.Ceiling(logical.W * box.Scale);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        var right = (int)MathF.Ceiling(topLeft.X + (logical.Z * box.Scale));
+        var bottom = (int)MathF.Ceiling(topLeft.Y + (logical.W * box.Scale));
+        if (area != DrawBounds.Stage)
+        {
+            right = Math.Min(right, (int)MathF.Floor(box.Offset.X + (Camera.ScreenWidth * box.Scale)));
+            bottom = Math.Min(bottom, (int)MathF.Floor(box.Offset.Y + (Camera.ScreenHeight * box.Scale)));
+        }
+
+        Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 
     /// <summary>Whatever lies beyond the logical screen (a panel parked off-stage) is covered by the bars.</summary>
