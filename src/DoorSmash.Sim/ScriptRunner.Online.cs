@@ -5,7 +5,7 @@ using DoorSmash.Platform.Games;
 
 namespace DoorSmash.Sim;
 
-/// <summary>The keyboard (type, key) and the games service on a games server (online, online wait).</summary>
+/// <summary>The keyboard (type, key), real-time pauses (sleep) and the games service on a games server (online, online wait).</summary>
 public sealed partial class ScriptRunner
 {
     private static readonly TimeSpan DefaultOnlineWait = TimeSpan.FromSeconds(180);
@@ -21,6 +21,9 @@ public sealed partial class ScriptRunner
             case "key":
                 PressKey(line, line.Arg(0, "key name"));
                 return true;
+            case "sleep":
+                Sleep(TimeSpan.FromSeconds(line.SecondsArg(0, "seconds")));
+                return true;
             case "online" when line.Args.Count == 0:
                 PrintOnline();
                 return true;
@@ -31,6 +34,25 @@ public sealed partial class ScriptRunner
                 throw new ScriptError(line.Number, $"online: expected nothing or wait [SECONDS], not '{line.Args[0]}'");
             default:
                 return false;
+        }
+    }
+
+    /// <summary>Runs frames at the pace of the wall clock (virtual time as real time), so a test can act on the world meanwhile.</summary>
+    private void Sleep(TimeSpan span)
+    {
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (watch.Elapsed < span)
+        {
+            if (watch.Elapsed.TotalSeconds >= frames * SimSession.FrameStep)
+            {
+                session.Frames(1);
+                frames++;
+            }
+            else
+            {
+                Thread.Sleep(2);
+            }
         }
     }
 
@@ -65,7 +87,10 @@ public sealed partial class ScriptRunner
         });
     }
 
-    /// <summary>Runs frames, in real time, until no request is on its way and the outbox is empty.</summary>
+    /// <summary>
+    /// Runs frames until no request is on its way and the outbox is empty, for at most the given real time. Virtual
+    /// time runs on meanwhile, many times faster than the wall, so a result the service holds back comes due soon.
+    /// </summary>
     private void WaitOnline(ScriptLine line, TimeSpan limit)
     {
         if (session.World.Remote is not { } remote)
@@ -82,8 +107,8 @@ public sealed partial class ScriptRunner
                 throw new ScriptError(line.Number, $"online wait: after {limit.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s {remote.QueuedResults} results are still queued{(remote.Busy ? " and a request is on its way" : "")}", 1);
             }
 
-            session.Frames(1);
-            Thread.Sleep(5);
+            session.Frames(10);
+            Thread.Sleep(1);
         }
 
         session.Frames(1);

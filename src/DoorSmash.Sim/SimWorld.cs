@@ -61,7 +61,7 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         if (gamesServer is not null)
         {
             Remote?.Dispose();
-            Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log);
+            Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log, new VirtualTime(Clock));
             return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard };
         }
 

@@ -19,6 +19,9 @@ public static class DrawBounds
         DrawKind.Image => Inflate(c.Rect, Edge),
         DrawKind.Text => Inflate(c.Rect with { W = c.Rect.W + Math.Max(1f, c.Size * c.Extra.Z * c.Extra.W * 0.06f) }, Edge + (c.Size * c.Extra.Z * c.Extra.W * 0.1f)),
         DrawKind.Particles => Particles(c),
+
+        // The caret stands just after the last letter, which may be at the text rectangle's edge.
+        DrawKind.Caret => Inflate(c.Rect, Edge + (c.Size * c.Extra.Z * c.Extra.W * 0.1f)),
         _ => c.Rect,
     };
 

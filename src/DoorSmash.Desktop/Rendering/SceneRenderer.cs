@@ -104,6 +104,9 @@ public sealed class SceneRenderer : IDisposable
                 case DrawKind.Text:
                     texts.Draw((Text)c.Source!, c);
                     break;
+                case DrawKind.Caret:
+                    texts.DrawCaret((Text)c.Source!, c);
+                    break;
                 case DrawKind.Particles:
                     var burst = DrawBounds.BurstOf(c) with { Color = ((ParticleSystem)c.Source!).Color };
                     ParticleDrawer.Draw(burst, new Vector2(c.X, c.Y), new Vector2(c.Width, c.Height), DrawBounds.LookOf(c));

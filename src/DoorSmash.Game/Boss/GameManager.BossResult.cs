@@ -17,12 +17,6 @@ public sealed partial class GameManager
     /// <summary>Counts the fights started in this run, so a late start answer cannot name a later fight.</summary>
     private int bossFightsStarted;
 
-    public long BossFightTaps => bossFightTaps;
-
-    public long BossFightScore => bossFightScore;
-
-    public string? BossFightId => bossFightId;
-
     /// <summary>One tap on the boss door, scored with the punch damage.</summary>
     internal void CountBossFightTap()
     {

@@ -8,8 +8,6 @@ namespace DoorSmash.Platform.Games.Remote;
 /// </summary>
 public sealed record ApiAnswer(int Status, JsonElement? Body, TimeSpan? RetryAfter, string? Problem)
 {
-    public bool Reached => Status != 0;
-
     public bool Ok => Status is >= 200 and < 300;
 
     /// <summary>The service's own error sentence, or what the client saw.</summary>

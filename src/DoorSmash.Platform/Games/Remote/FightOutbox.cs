@@ -59,8 +59,6 @@ public sealed class FightOutbox : IDisposable
 
     public string Path { get; }
 
-    public bool IsOpen => connection is not null;
-
     /// <summary>Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as it was.</summary>
     public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, c =>
     {

@@ -21,6 +21,9 @@ internal sealed class OnlineBoardScreen
 
     private static readonly Color OwnColor = UiFactory.Gold;
 
+    /// <summary>The tab not shown is dimmed.</summary>
+    private static readonly Color OtherTab = new(0.5f, 0.5f, 0.55f, 1);
+
     private readonly (Text Name, Text Score)[] top = new (Text, Text)[RemoteGamesService.TopRows];
     private readonly (Text Name, Text Score)[] around = new (Text, Text)[(2 * RemoteGamesService.AroundRows) + 1];
     private readonly Text title;
@@ -50,7 +53,7 @@ internal sealed class OnlineBoardScreen
         week.onClick.AddListener(() => ShowTab(allTime: false));
         weekCaption = week.gameObject.GetChild(0).GetComponent<Text>()!;
         weekFace = week.GetComponent<Image>()!;
-        var all = UiFactory.PushButton(Root, "boardAllTimeTab", 112, -336, 214, 52, "button", "", 21);
+        var all = UiFactory.PushButton(Root, "boardAllTimeTab", 112, -336, 214, 52, "button_green", "", 21);
         all.onClick.AddListener(() => ShowTab(allTime: true));
         allTimeCaption = all.gameObject.GetChild(0).GetComponent<Text>()!;
         allTimeFace = all.GetComponent<Image>()!;
@@ -118,8 +121,8 @@ internal sealed class OnlineBoardScreen
     private void Redraw()
     {
         var book = PhraseBook.Current;
-        weekFace.sprite = showAllTime ? "button" : "button_green";
-        allTimeFace.sprite = showAllTime ? "button_green" : "button";
+        weekFace.color = showAllTime ? OtherTab : Color.White;
+        allTimeFace.color = showAllTime ? Color.White : OtherTab;
         var part = board is null || board.Offline ? null : showAllTime ? board.AllTime : board.Week;
         status.text = board is null ? book.Get("online.board.loading", language)
             : board.Offline ? book.Get("online.board.offline", language)

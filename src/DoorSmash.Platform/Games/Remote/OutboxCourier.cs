@@ -11,7 +11,9 @@ namespace DoorSmash.Platform.Games.Remote;
 /// </summary>
 internal sealed class OutboxCourier : IDisposable
 {
-    private static readonly TimeSpan IdleCheck = TimeSpan.FromSeconds(30);
+    // The courier looks again at least this often, so a clock that runs faster than the wall (the scripted
+    // runner's) finds its results due in time.
+    private static readonly TimeSpan IdleCheck = TimeSpan.FromSeconds(2);
 
     private readonly FightOutbox outbox;
     private readonly GamesApi api;

@@ -33,7 +33,11 @@ public sealed partial class RemoteGamesService
             return;
         }
 
-        if (!screens.ShowSignIn(player?.Name ?? ""))
+        if (screens.ShowSignIn(player?.Name ?? ""))
+        {
+            log.Log("online: asking for the player's name");
+        }
+        else
         {
             log.LogError("online: sign-in needs a scene to show its dialog in");
             engine.MainThread.Post(() => EndSignIn(false));

@@ -9,7 +9,7 @@ namespace DoorSmash.Platform.Games.Remote;
 internal sealed class SessionTokens(GamesApi api, TimeProvider time)
 {
     private static readonly TimeSpan Margin = TimeSpan.FromMinutes(1);
-    private static readonly TimeSpan Longest = TimeSpan.FromMinutes(15);
+    private static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(15);
 
     private readonly SemaphoreSlim gate = new(1, 1);
     private (string PlayerId, string Token, DateTimeOffset Until)? current;
@@ -47,8 +47,9 @@ internal sealed class SessionTokens(GamesApi api, TimeProvider time)
                 return (null, "sign-in: " + answer.Reason);
             }
 
-            var lives = answer.Body.Time("expiresAt") is { } until && until - now < Longest ? until - now : Longest;
-            current = (playerId, token, now + lives - Margin);
+            // The token's own expiry is in the service's clock, which this machine's need not match: it is kept for
+            // the lifetime the service grants, less a margin, and a token refused before that is asked for again.
+            current = (playerId, token, now + Lifetime - Margin);
             return (token, "");
         }
         finally
