@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DoorSmash.Game.Services;
+using DoorSmash.Platform.Http;
 
 namespace DoorSmash.Platform.WorldTime;
 
@@ -57,7 +58,7 @@ public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
             var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
             await using (stream.ConfigureAwait(false))
             {
-                var body = await ReadBoundedAsync(stream, limit.Token).ConfigureAwait(false);
+                var body = await BoundedBody.ReadAsync(stream, MaxAnswerBytes, limit.Token).ConfigureAwait(false);
                 return body is null ? TooLarge() : new WebAnswer(null, Encoding.UTF8.GetString(body));
             }
         }
@@ -69,25 +70,6 @@ public sealed class WorldTimeClient : IWorldTimeClient, IDisposable
         {
             return Error(e.InnerException is { } cause && cause.Message != e.Message ? e.Message + " (" + cause.Message + ")" : e.Message);
         }
-    }
-
-    /// <summary>The body, or null when it is longer than the limit.</summary>
-    private static async Task<byte[]?> ReadBoundedAsync(Stream stream, CancellationToken cancel)
-    {
-        var buffer = new byte[MaxAnswerBytes + 1];
-        var filled = 0;
-        while (filled < buffer.Length)
-        {
-            var n = await stream.ReadAsync(buffer.AsMemory(filled), cancel).ConfigureAwait(false);
-            if (n == 0)
-            {
-                return buffer[..filled];
-            }
-
-            filled += n;
-        }
-
-        return null;
     }
 
     private static WebAnswer TooLarge() =>

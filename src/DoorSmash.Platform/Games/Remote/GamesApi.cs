@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using DoorSmash.Platform.Http;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -70,7 +71,7 @@ public sealed class GamesApi : IDisposable
             var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
             await using (stream.ConfigureAwait(false))
             {
-                var bytes = await ReadBoundedAsync(stream, limit.Token).ConfigureAwait(false);
+                var bytes = await BoundedBody.ReadAsync(stream, MaxAnswerBytes, limit.Token).ConfigureAwait(false);
                 if (bytes is null)
                 {
                     return new ApiAnswer(status, null, retryAfter, TooLarge());
@@ -123,25 +124,6 @@ public sealed class GamesApi : IDisposable
 
         var wait = header.Delta ?? (header.Date is { } date ? date - DateTimeOffset.UtcNow : null);
         return wait is { } w ? TimeSpan.FromTicks(Math.Clamp(w.Ticks, 0, TimeSpan.FromHours(1).Ticks)) : null;
-    }
-
-    /// <summary>The body, or null when it is longer than the limit.</summary>
-    private static async Task<byte[]?> ReadBoundedAsync(Stream stream, CancellationToken cancel)
-    {
-        var buffer = new byte[MaxAnswerBytes + 1];
-        var filled = 0;
-        while (filled < buffer.Length)
-        {
-            var n = await stream.ReadAsync(buffer.AsMemory(filled), cancel).ConfigureAwait(false);
-            if (n == 0)
-            {
-                return buffer[..filled];
-            }
-
-            filled += n;
-        }
-
-        return null;
     }
 
     private static string TooLarge() => "the answer is larger than " + (MaxAnswerBytes / 1024).ToString(CultureInfo.InvariantCulture) + " KiB";
