@@ -93,6 +93,11 @@ public sealed class SceneRenderer : IDisposable
             var c = commands[i];
             if (!whole && c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles && !DrawBounds.Overlap(DrawBounds.Of(c), this.area))
             {
+                if (c.Sprite is { } id)
+                {
+                    sprites.Seen(id, c.Extra.X, c.Extra.Y, c.Greyed);
+                }
+
                 continue;
             }
 

@@ -10,23 +10,40 @@ namespace DoorSmash.Desktop.Rendering;
 /// when it is first drawn is waited for, and one never asked for is painted on the spot. Once everything painted
 /// ahead is ready and a frame has been drawn, what that frame did not draw is let go of (<see cref="AfterFrame"/>):
 /// a picture nobody looks at is not worth its memory, and it is painted again on the spot if it is ever shown.
+/// The textures kept stay within a budget of bytes: past it, those drawn longest ago and not in the frame just
+/// drawn are let go of, so a long play does not keep every door and panel it ever showed.
 /// </summary>
-public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposable
+public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budgetBytes = SpriteCache.DefaultBudget, ISpriteTextures? store = null)
+    : IDisposable
 {
+    /// <summary>
+    /// About two screens' worth of sprites: the main screen with a panel open takes about 11 MiB. A door style let
+    /// go of is painted again when it comes back (30 to 45 ms, once).
+    /// </summary>
+    public const long DefaultBudget = 16L << 20;
+
     // Sizes are rounded up to this step so an object whose size animates does not paint every frame.
     private const int SizeStep = 4;
 
     // A bound on the textures kept; past it the cache starts over (a scene change usually does it first).
     private const int MaxTextures = 768;
 
-    private readonly Dictionary<Key, Sprite?> textures = [];
+    private readonly Dictionary<Key, Entry> textures = [];
+    private readonly ISpriteTextures gpu = store ?? GpuSpriteTextures.Instance;
     private readonly ConcurrentDictionary<Key, PaintJob> painting = new();
     private int ahead;
     private bool settling;
     private bool drawnSinceReady;
     private bool paintedOnTheSpot;
+    private bool letGo;
+
+    // Counts drawn frames; an entry remembers the last one that drew it.
+    private long frame;
 
     public int Count => textures.Count;
+
+    /// <summary>Bytes of the textures kept.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Sprites painted ahead and not drawn yet (or still being painted).</summary>
     public int Waiting => painting.Count;
@@ -64,7 +81,7 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     public bool TryGet(string spriteId, float width, float height, bool grey, out Sprite sprite)
     {
         var key = new Key(spriteId, Step(width), Step(height), grey);
-        if (!textures.TryGetValue(key, out var cached))
+        if (!textures.TryGetValue(key, out var entry))
         {
             if (textures.Count >= MaxTextures)
             {
@@ -82,12 +99,26 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
                 paintedOnTheSpot = true;
             }
 
-            cached = painted is { } p ? Upload(p) : null;
-            textures[key] = cached;
+            entry = new Entry(painted is { } p ? Upload(p) : null);
+            textures[key] = entry;
+            Bytes += entry.Bytes;
         }
 
-        sprite = cached!;
-        return cached is not null;
+        entry.LastDrawn = frame;
+        sprite = entry.Sprite!;
+        return entry.Sprite is not null;
+    }
+
+    /// <summary>
+    /// A sprite on screen that this frame did not need to draw (it lies outside the part redrawn): it is still
+    /// shown, so it is kept as if drawn.
+    /// </summary>
+    public void Seen(string spriteId, float width, float height, bool grey)
+    {
+        if (textures.TryGetValue(new Key(spriteId, Step(width), Step(height), grey), out var entry))
+        {
+            entry.LastDrawn = frame;
+        }
     }
 
     /// <summary>
@@ -97,6 +128,15 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     /// </summary>
     public bool AfterFrame()
     {
+        KeepWithinBudget();
+        frame++;
+        if (letGo && Volatile.Read(ref ahead) == 0)
+        {
+            letGo = false;
+            paintedOnTheSpot = false;
+            return true;
+        }
+
         if (paintedOnTheSpot && Volatile.Read(ref ahead) == 0)
         {
             paintedOnTheSpot = false;
@@ -128,19 +168,50 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     /// <summary>Drops every texture; paintings still under way finish and are thrown away.</summary>
     public void Clear()
     {
-        foreach (var s in textures.Values)
+        foreach (var e in textures.Values)
         {
-            if (s is not null)
+            if (e.Sprite is { } s)
             {
-                Raylib.UnloadTexture(s.Texture);
+                gpu.Unload(s.Texture);
             }
         }
 
         textures.Clear();
+        Bytes = 0;
         DropPainting();
     }
 
     public void Dispose() => Clear();
+
+    /// <summary>Past the budget, the textures drawn longest ago go first; none the last frame showed goes.</summary>
+    private void KeepWithinBudget()
+    {
+        if (Bytes <= budgetBytes)
+        {
+            return;
+        }
+
+        var oldest = textures.Where(t => t.Value.Sprite is not null && t.Value.LastDrawn < frame).OrderBy(t => t.Value.LastDrawn).ToList();
+        var count = 0;
+        foreach (var (key, entry) in oldest)
+        {
+            if (Bytes <= budgetBytes)
+            {
+                break;
+            }
+
+            gpu.Unload(entry.Sprite!.Texture);
+            textures.Remove(key);
+            Bytes -= entry.Bytes;
+            count++;
+        }
+
+        if (count > 0)
+        {
+            letGo = true;
+            log.Log($"sprite textures over their budget: {count} not shown let go, {textures.Count} kept ({Bytes >> 10} KiB)");
+        }
+    }
 
     private void DropPainting()
     {
@@ -155,11 +226,10 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     private static int Step(float pixels) => Math.Clamp(((int)MathF.Ceiling(pixels / SizeStep)) * SizeStep, SizeStep, 4096);
 
     /// <summary>Straight from the painter's own image (no managed copy), which is freed once on the GPU side.</summary>
-    private static Sprite Upload(Painted painted)
+    private Sprite Upload(Painted painted)
     {
-        var texture = Raylib.LoadTextureFromImage(painted.Image);
+        var texture = gpu.Load(painted.Image);
         Raylib.UnloadImage(painted.Image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return new Sprite(texture, painted.Opaque);
     }
 
@@ -214,6 +284,16 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log) : IDisposa
     }
 
     private readonly record struct Key(string Id, int W, int H, bool Grey);
+
+    /// <summary>A texture kept (or null for a sprite the painter does not know) and the frame that last drew it.</summary>
+    private sealed class Entry(Sprite? sprite)
+    {
+        public Sprite? Sprite { get; } = sprite;
+
+        public long Bytes { get; } = sprite is null ? 0 : (long)sprite.Texture.Width * sprite.Texture.Height * 4;
+
+        public long LastDrawn { get; set; }
+    }
 
     private readonly record struct Painted(Image Image, bool Opaque);
 
