@@ -159,7 +159,7 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
         DropPainting();
         if (dropped > 0)
         {
-            log.Log($"sprites painted ahead: {textures.Count} drawn, {dropped} not shown let go");
+            log.Log($"sprites painted ahead: {textures.Count} drawn ({Bytes >> 10} KiB), {dropped} not shown let go");
         }
 
         return true;
