@@ -20,6 +20,28 @@ public static partial class PaintingMemory
     }
 
     /// <summary>
+    /// Large blocks (sprite images, and the textures of a software renderer) are mapped each on their own and given
+    /// back whole when freed. Left to itself the C heap raises that threshold to the largest block freed so far
+    /// (a backdrop's 2 MiB image), after which images and textures let go of leave holes in the heap.
+    /// </summary>
+    public static void MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallOpt(MmapThreshold, LargeBlock);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its own allocator decides.
+        }
+    }
+
+    /// <summary>
     /// The painters' images are made in C memory on worker threads, each with an arena of its own, and the C heap
     /// keeps what was freed for later unless asked to give it back.
     /// </summary>
@@ -34,6 +56,14 @@ public static partial class PaintingMemory
             // Not glibc (musl has no malloc_trim): nothing to give back this way.
         }
     }
+
+    private const int MmapThreshold = -3;
+
+    // glibc's default threshold, kept fixed.
+    private const int LargeBlock = 128 * 1024;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);

@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameFont font, SpritePainter? painter, DebugLog log)
     {
         this.font = font;
+        PaintingMemory.MapLargeBlocks();
         sprites = new SpriteCache(painter, log);
         images = new ImageDrawer(sprites);
         texts = new TextDrawer(font);

@@ -20,7 +20,7 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
     /// About two screens' worth of sprites: the main screen with a panel open takes about 11 MiB. A door style let
     /// go of is painted again when it comes back (30 to 45 ms, once).
     /// </summary>
-    public const long DefaultBudget = 16L << 20;
+    public const long DefaultBudget = 8L << 20;
 
     // Sizes are rounded up to this step so an object whose size animates does not paint every frame.
     private const int SizeStep = 4;
