@@ -17,8 +17,8 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
     : IDisposable
 {
     /// <summary>
-    /// About two screens' worth of sprites: the main screen with a panel open takes about 11 MiB. A door style let
-    /// go of is painted again when it comes back (30 to 45 ms, once).
+    /// The main screen's sprites take about 3.5 MiB, with a panel open more: 8 MiB keeps a screen or two. A door style
+    /// or panel let go of is painted again when it comes back (30 to 45 ms, once).
     /// </summary>
     public const long DefaultBudget = 8L << 20;
 
