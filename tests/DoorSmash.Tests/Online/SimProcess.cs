@@ -20,6 +20,10 @@ internal sealed class SimProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+
+        // The runner takes the system's language as the desktop does; these games are read in English.
+        info.Environment["LANG"] = "en_US.UTF-8";
+        info.Environment["LC_ALL"] = "en_US.UTF-8";
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "DoorSmash.Sim.dll"), "-", "--data-dir", dataDir, "--games-server", server.ToString() })
         {
             info.ArgumentList.Add(a);
