@@ -17,10 +17,10 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
     : IDisposable
 {
     /// <summary>
-    /// The main screen's sprites take about 3.5 MiB, with a panel open more: 8 MiB keeps a screen or two. A door style
-    /// or panel let go of is painted again when it comes back (30 to 45 ms, once).
+    /// The main screen's sprites take about 3.5 MiB, with a panel open up to about 11 MiB: 6 MiB keeps the screen in
+    /// front and a little more. A door style or panel let go of is painted again when it comes back (30 to 45 ms, once).
     /// </summary>
-    public const long DefaultBudget = 8L << 20;
+    public const long DefaultBudget = 6L << 20;
 
     // Sizes are rounded up to this step so an object whose size animates does not paint every frame.
     private const int SizeStep = 4;
