@@ -52,40 +52,23 @@ public sealed partial class GameManager
         Prefs.Write(SaveKeys.TotalClicks, TotalClicks);
     }
 
-    public void AddTotalDamage(long damage)
-    {
-        TotalDamage = Numbers.SaturatingAdd(TotalDamage, damage);
-        Prefs.Write(SaveKeys.TotalDamage, TotalDamage);
-    }
+    public void AddTotalDamage(long damage) => AddSaved(ref TotalDamage, damage, SaveKeys.TotalDamage);
 
-    public void AddTotalGainedCoin(long gold)
-    {
-        TotalGainedCoin = Numbers.SaturatingAdd(TotalGainedCoin, gold);
-        Prefs.Write(SaveKeys.TotalCoin, TotalGainedCoin);
-    }
+    public void AddTotalGainedCoin(long gold) => AddSaved(ref TotalGainedCoin, gold, SaveKeys.TotalCoin);
 
-    public void AddTotalGainedRuby(long rubies)
-    {
-        TotalGainedRuby = Numbers.SaturatingAdd(TotalGainedRuby, rubies);
-        Prefs.Write(SaveKeys.TotalRuby, TotalGainedRuby);
-    }
+    public void AddTotalGainedRuby(long rubies) => AddSaved(ref TotalGainedRuby, rubies, SaveKeys.TotalRuby);
 
-    public void AddTotalUpgrade(long upgrades)
-    {
-        TotalUpgrade = Numbers.SaturatingAdd(TotalUpgrade, upgrades);
-        Prefs.Write(SaveKeys.TotalUpgrade, TotalUpgrade);
-    }
+    public void AddTotalUpgrade(long upgrades) => AddSaved(ref TotalUpgrade, upgrades, SaveKeys.TotalUpgrade);
 
-    public void AddTotalHammerUpgrade(long upgrades)
-    {
-        TotalHammerUpgrade = Numbers.SaturatingAdd(TotalHammerUpgrade, upgrades);
-        Prefs.Write(SaveKeys.TotalHammerUpgrade, TotalHammerUpgrade);
-    }
+    public void AddTotalHammerUpgrade(long upgrades) => AddSaved(ref TotalHammerUpgrade, upgrades, SaveKeys.TotalHammerUpgrade);
 
-    public void AddTotalCatapultUpgrade(long upgrades)
+    public void AddTotalCatapultUpgrade(long upgrades) => AddSaved(ref TotalCatapultUpgrade, upgrades, SaveKeys.TotalCatapultUpgrade);
+
+    /// <summary>A running total that only counts: added without wrapping past its limit and saved under its key.</summary>
+    private void AddSaved(ref long total, long amount, SaveKey<long> key)
     {
-        TotalCatapultUpgrade = Numbers.SaturatingAdd(TotalCatapultUpgrade, upgrades);
-        Prefs.Write(SaveKeys.TotalCatapultUpgrade, TotalCatapultUpgrade);
+        total = Numbers.SaturatingAdd(total, amount);
+        Prefs.Write(key, total);
     }
 
     /// <summary>Points of a boss tap: the week's total is saved first, then the fight's score, which the boss door shows.</summary>
