@@ -106,8 +106,23 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         }
     }
 
-    /// <summary>Writes a batch in one transaction; damage shows as <see cref="SaveDamagedException"/>.</summary>
-    public void Write(IReadOnlyList<PendingValue> batch) => database!.Write(batch);
+    /// <summary>
+    /// Writes a batch in one transaction; damage shows as <see cref="SaveDamagedException"/>. A connection
+    /// told it cannot write is closed, so the next try opens the save afresh once the folder can be written.
+    /// </summary>
+    public void Write(IReadOnlyList<PendingValue> batch)
+    {
+        try
+        {
+            database!.Write(batch);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_READONLY)
+        {
+            database?.Dispose();
+            database = null;
+            throw;
+        }
+    }
 
     /// <summary>Closes a save found damaged while playing and moves it aside; memory then fills a fresh one.</summary>
     public Exception? DropDamaged(string reason)
