@@ -63,7 +63,7 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
             }
             catch (SaveDamagedException e)
             {
-                unusable.Add(new UnusableBackup(path, e.Message, Damaged: true));
+                unusable.Add(new UnusableBackup(path, e.Message, Damaged: !e.WrittenByNewerVersion, Newer: e.WrittenByNewerVersion));
             }
             catch (SqliteException e)
             {
@@ -111,7 +111,8 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
     {
         var unusable = new List<UnusableBackup>();
         var ordered = NewestFirst(unusable);
-        foreach (var old in ordered.Concat(unusable.Select(u => u.Path)).Skip(Kept))
+        // A copy from a newer version is that version's to read: it is never pruned.
+        foreach (var old in ordered.Concat(unusable.Where(u => !u.Newer).Select(u => u.Path)).Skip(Kept))
         {
             File.Delete(old);
         }

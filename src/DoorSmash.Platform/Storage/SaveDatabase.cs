@@ -74,6 +74,7 @@ internal sealed class SaveDatabase : IDisposable
             return SaveSchema.Guard(() =>
             {
                 connection.Open();
+                RefuseReadOnly(connection);
                 var version = SaveSchema.Inspect(connection);
                 if (version == 0)
                 {
@@ -259,6 +260,19 @@ internal sealed class SaveDatabase : IDisposable
         using var checkpoint = SaveSchema.Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         checkpoint.ExecuteNonQuery();
         return first with { SaveId = saveId };
+    }
+
+    /// <summary>
+    /// SQLite opens a file it cannot write for reading only, without an error (a read-only disk with the
+    /// log and its shared-memory file left by a killed game is enough). Such a connection never writes
+    /// again, even once the folder can be written, so it is refused as the storage failure it is.
+    /// </summary>
+    private static void RefuseReadOnly(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            throw new SqliteException("the save can only be read here: the folder or disk is read-only", SQLitePCL.raw.SQLITE_READONLY);
+        }
     }
 
     /// <summary>

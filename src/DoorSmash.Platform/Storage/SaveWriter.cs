@@ -60,6 +60,10 @@ internal sealed class SaveWriter : IDisposable
 
     public string? MovedAsideTo => file.MovedAsideTo;
 
+    public string? NewerSetAside => file.NewerSetAside;
+
+    public int NewerBackupsSetAside => file.NewerBackupsSetAside;
+
     /// <summary>Wakes the thread for a change.</summary>
     public void RequestWrite()
     {
