@@ -12,6 +12,8 @@ namespace DoorSmash.Platform.Storage;
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
+    private static readonly string[] FileSuffixes = ["", "-wal", "-shm", "-journal"];
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
@@ -62,6 +64,7 @@ internal sealed class SaveDatabase : IDisposable
         }
 
         var existed = File.Exists(path);
+        var madeHere = existed ? [] : FileSuffixes.Where(suffix => !File.Exists(path + suffix)).ToArray();
         var length = existed ? new FileInfo(path).Length : 0;
         if (existed)
         {
@@ -108,6 +111,14 @@ internal sealed class SaveDatabase : IDisposable
         catch
         {
             connection.Dispose();
+
+            // A full disk lets SQLite make the empty file but not the tables: left there, the next try would
+            // take it for a damaged save and set it aside, once a retry.
+            foreach (var suffix in madeHere)
+            {
+                File.Delete(path + suffix);
+            }
+
             throw;
         }
     }
