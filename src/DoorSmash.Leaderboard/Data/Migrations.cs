@@ -59,6 +59,9 @@ internal static class Migrations
             PRIMARY KEY (player_id, week_start)
         );
         """,
+        """
+        ALTER TABLE fights ADD COLUMN offline boolean NOT NULL DEFAULT false;
+        """,
     ];
 
     public static async Task ApplyAsync(NpgsqlDataSource db, ILogger log, CancellationToken cancel)

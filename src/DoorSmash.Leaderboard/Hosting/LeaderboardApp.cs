@@ -47,6 +47,7 @@ public static class LeaderboardApp
         services.AddSingleton<RankIndex>();
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<FightStore>();
+        services.AddSingleton<OfflineFightStore>();
         services.AddSingleton<ClaimStore>();
         services.AddSingleton<PlayerData>();
         services.AddSingleton<PlayerModeration>();
@@ -64,6 +65,7 @@ public static class LeaderboardApp
         var v1 = app.MapGroup("/v1");
         IdentityEndpoints.Map(v1);
         FightEndpoints.Map(v1);
+        OfflineFightEndpoints.Map(v1);
         BoardEndpoints.Map(v1);
         RewardEndpoints.Map(v1);
         PrivacyEndpoints.Map(v1);
