@@ -33,6 +33,9 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
+    /// <summary>Presses handled so far, wherever they landed: a card that any tap closes, and that lets the tap through, counts them.</summary>
+    public long Presses { get; private set; }
+
     public void Press(Vector2 p) => events.Enqueue((PointerEventKind.Press, p, 0));
 
     public void Move(Vector2 p) => events.Enqueue((PointerEventKind.Move, p, 0));
@@ -102,6 +105,7 @@ public sealed class PointerRouter
     private void OnPress(SceneGraph scene, Vector2 p)
     {
         IsDown = true;
+        Presses++;
         pressPosition = lastPosition = p;
         dragging = false;
         pressedUi = UiHitTest.Find(scene.Ui, p);
