@@ -22,6 +22,8 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SqliteParameter deleteKeyParameter;
     private readonly SqliteParameter checksumParameter;
     private readonly SqliteCommand countBatch;
+    private readonly SqliteParameter batchesParameter;
+    private readonly SqliteParameter batchesChecksumParameter;
     private readonly long saveId;
 
     private SaveDatabase(string path, SqliteConnection connection, SaveContents contents)
@@ -39,7 +41,9 @@ internal sealed class SaveDatabase : IDisposable
         delete = SaveSchema.Command(connection, $"DELETE FROM {SaveSchema.Table} WHERE key = $key");
         deleteKeyParameter = delete.Parameters.Add("$key", SqliteType.Text);
         delete.Prepare();
-        countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = batches + 1 WHERE slot = 1");
+        countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = $batches, checksum = $checksum WHERE slot = 1");
+        batchesParameter = countBatch.Parameters.Add("$batches", SqliteType.Integer);
+        batchesChecksumParameter = countBatch.Parameters.Add("$checksum", SqliteType.Integer);
         countBatch.Prepare();
     }
 
@@ -103,6 +107,10 @@ internal sealed class SaveDatabase : IDisposable
                 if (version == 1)
                 {
                     contents = Upgrade(connection, contents);
+                }
+                else if (version == SaveSchema.SecondVersion)
+                {
+                    SaveSchema.UpgradeSecond(connection, contents.SaveId, contents.Batches);
                 }
 
                 return new SaveDatabase(path, connection, contents);
@@ -181,6 +189,9 @@ internal sealed class SaveDatabase : IDisposable
                 upsert.ExecuteNonQuery();
             }
 
+            // The game holds the save's lock, so the count it read is the file's.
+            batchesParameter.Value = Batches + 1;
+            batchesChecksumParameter.Value = SaveChecksum.OfBatches(saveId, Batches + 1);
             countBatch.Transaction = transaction;
             countBatch.ExecuteNonQuery();
             transaction.Commit();
@@ -213,7 +224,7 @@ internal sealed class SaveDatabase : IDisposable
         {
             0 => throw new SaveDamagedException("the copy holds no game"),
             1 => 0,
-            _ => SaveSchema.Scalar(connection, $"SELECT batches FROM {SaveSchema.StateTable}"),
+            var version => SaveSchema.ReadState(connection, version).Batches,
         };
 
     /// <summary>Every stored value; rows of another storage class or out of range are reported and skipped.</summary>
@@ -222,16 +233,12 @@ internal sealed class SaveDatabase : IDisposable
         var values = new List<PendingValue>();
         long saveId = 0;
         long batches = 0;
-        if (version == SaveSchema.Version)
+        if (version >= SaveSchema.SecondVersion)
         {
-            using var state = SaveSchema.Command(connection, $"SELECT save_id, batches FROM {SaveSchema.StateTable}");
-            using var stateReader = state.ExecuteReader();
-            stateReader.Read();
-            saveId = stateReader.GetInt64(0);
-            batches = stateReader.GetInt64(1);
+            (saveId, batches) = SaveSchema.ReadState(connection, version);
         }
 
-        var checksums = version == SaveSchema.Version;
+        var checksums = version >= SaveSchema.SecondVersion;
         using var select = SaveSchema.Command(connection, $"SELECT key, typeof(value), value{(checksums ? ", checksum" : "")} FROM {SaveSchema.Table}");
         using var reader = select.ExecuteReader();
         while (reader.Read())
