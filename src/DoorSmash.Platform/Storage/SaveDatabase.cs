@@ -1,4 +1,7 @@
 using System.Security.Cryptography;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
+using DoorSmash.Game.Services;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Storage;
@@ -226,6 +229,64 @@ internal sealed class SaveDatabase : IDisposable
             1 => 0,
             var version => SaveSchema.ReadState(connection, version).Batches,
         };
+
+    /// <summary>The level and gold among the values, as the game's start reads them.</summary>
+    public static SavePreview Progress(IEnumerable<PendingValue> values) =>
+        SavePreview.Of([.. values.Select(v => new SaveEntry(v.Key, v.IntValue, v.IsText ? v.TextValue : null))]);
+
+    /// <summary>
+    /// The level and gold a damaged save still shows, read without its checks (so the player can be told what a
+    /// restore gave up); null when not even that can be read.
+    /// </summary>
+    public static SavePreview? ProgressUnchecked(string path)
+    {
+        // With its log when SQLite can read it so, else the main file alone; the shared-memory file that
+        // reading with the log makes is not left beside the kept file.
+        var sharedMemoryWasThere = File.Exists(path + "-shm");
+        try
+        {
+            foreach (var dataSource in (string[])[path, ImmutableUri(path)])
+            {
+                try
+                {
+                    return ProgressUnchecked(dataSource, [.. SaveKeys.Level.StoredNames, .. SaveKeys.Coin.StoredNames]);
+                }
+                catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
+                {
+                    // Too damaged to say from here: the next way of reading, or nothing.
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            if (!sharedMemoryWasThere)
+            {
+                File.Delete(path + "-shm");
+            }
+        }
+    }
+
+    private static SavePreview? ProgressUnchecked(string dataSource, string[] keys)
+    {
+        using var connection = new SqliteConnection(SaveSchema.ConnectionString(dataSource, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        using var select = SaveSchema.Command(connection, $"SELECT key, value FROM {SaveSchema.Table} WHERE key IN ($a, $b, $c, $d) AND typeof(value) = 'integer'");
+        for (var i = 0; i < keys.Length; i++)
+        {
+            select.Parameters.AddWithValue("$" + (char)('a' + i), keys[i]);
+        }
+
+        var values = new List<PendingValue>();
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            values.Add(new PendingValue(reader.GetString(0), false, unchecked((int)reader.GetInt64(1)), null));
+        }
+
+        return values.Count == 0 ? null : Progress(values);
+    }
 
     /// <summary>Every stored value; rows of another storage class or out of range are reported and skipped.</summary>
     private static SaveContents Read(SqliteConnection connection, int version, List<string> problems)

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -293,6 +294,27 @@ public sealed class SaveDamageTests : IDisposable
         Assert.NotNull(changed.DamagedSaveMovedTo);
         Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), changed.RestoredFrom);
         Assert.Equal(100, changed.GetInt("coin_lowBits"));
+    }
+
+    [Fact]
+    public void ASingleRottedRowBringsBackTheNewestGoodBackupAndSaysWhatEachHeld()
+    {
+        PlayTwoDays();
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            store.SetInt("level_lowBits", 7);
+        }
+
+        // One value changed behind the save's back, as a rotted byte in its row would.
+        Execute(Folder.SaveFile, "UPDATE preferences SET value = 201 WHERE key = 'coin_lowBits'");
+
+        using var reopened = new SqlitePreferenceStore(Folder, log, clock);
+        Assert.NotNull(reopened.DamagedSaveMovedTo);
+        Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), reopened.RestoredFrom);
+        Assert.Equal(new SavePreview(1, 1, 100, 0), reopened.RestoredProgress);
+        Assert.Equal(new SavePreview(7, 1, 201, 0), reopened.DamagedProgress);
+        Assert.Contains(log.Lines, l => l.EndsWith("(level 1, gold 100); the damaged save held level 7, gold 201", StringComparison.Ordinal));
+        Assert.False(File.Exists(reopened.DamagedSaveMovedTo + "-shm"));
     }
 
     /// <summary>Two days of play: the backup of 12-20 holds no gold, that of 12-21 holds 100, the save 200.</summary>
