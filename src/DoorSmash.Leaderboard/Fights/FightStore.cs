@@ -64,9 +64,10 @@ internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, Leaderboa
 
     private async Task<ResultOutcome> PostOnceAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel)
     {
-        var problem = Plausibility.Problem(taps, punchLevel, score);
-        var accepted = problem is null;
         await using var connection = await db.OpenConnectionAsync(cancel);
+        var problem = Plausibility.Problem(taps, punchLevel, score)
+            ?? (await LevelHistory.ReadAsync(connection, player, fight, cancel) is { } history ? Plausibility.LevelProblem(punchLevel, history, PlausibilityEnvelope.Game) : null);
+        var accepted = problem is null;
 
         // "player_id IS NOT DISTINCT FROM" (the same as "=" for a column that is never null) is not an index
         // condition, so the prepared statement's generic plan finds the fight by its primary key and not by
