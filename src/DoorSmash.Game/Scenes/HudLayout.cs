@@ -91,8 +91,8 @@ public static class HudLayout
     private static Button TimerButton(GameObject ui, string name, float x, float y, string icon, Action handler)
     {
         var o = Node(ui, name, x, y, 78, 78);
-        // As wide as the screen edge allows beside the outer buttons, and clear of the badge of the button below.
-        Label(o, name + "Countdown", 0, 48, 100, 26, "0 : 00 : 00", 22, Color.White);
+        // As wide as the screen edge allows beside the outer buttons, and no taller than its print, clear of the badge of the button below.
+        Label(o, name + "Countdown", 0, 48, 100, 22, "0 : 00 : 00", 22, Color.White);
         o.AddComponent(new Image(icon) { Roundness = 0.35f });
         var button = o.AddComponent(new Button { interactable = false });
         button.onClick.AddListener(handler);
@@ -152,7 +152,7 @@ public static class HudLayout
             var (name, icon, caption, handler) = slots[i];
             var button = PushButton(bar, name, -225 + (i * 90), -8, 84, 84, "button");
             Picture(button.gameObject, name + "Icon", 0, -10, 50, 50, icon);
-            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, 16, Color.White);
+            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, SmallPrint, Color.White);
             if (name == "soldierButton")
             {
                 gm.txtSoldiers = label;

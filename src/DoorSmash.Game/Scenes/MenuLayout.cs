@@ -105,7 +105,7 @@ public static class MenuLayout
             entry.AddComponent(new Image("row"));
             Picture(entry, "helpIcon" + i, -(w / 2) + 40, 0, 56, 56, icons[i]);
             Label(entry, "helpTitle" + i, 36, -38, w - 100, 26, "", 21, Gold, TextAlign.Left);
-            Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", 15, Color.White, TextAlign.Left).Wrap = true;
+            Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", SmallPrint, Color.White, TextAlign.Left).Wrap = true;
         }
 
         var height = (HelpEntries * HelpEntryHeight) + HelpKeysLayout.Build(entries, gm, w, HelpEntries * HelpEntryHeight);

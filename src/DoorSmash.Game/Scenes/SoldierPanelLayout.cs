@@ -71,7 +71,7 @@ public static class SoldierPanelLayout
         // The level runs from after the name to the button: levels go into the millions. Its caption keeps a gap of
         // its own, as a bought soldier's level is written without the laid-out leading space.
         var level = Label(row, "soldierLevel" + i, 68, -26, 80, 28, " 0", 20, Gold, TextAlign.Left);
-        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", 15, Muted, TextAlign.Right);
+        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", SmallPrint, Muted, TextAlign.Right);
 
         var price = Node(row, "soldierPrice" + i, left + 190, 6, 190, 28);
         var priceText = SoldierRoster.IsGold(i)

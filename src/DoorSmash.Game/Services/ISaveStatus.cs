@@ -9,6 +9,12 @@ public interface ISaveStatus
     /// <summary>Where a damaged save was moved at open; null when the save opened cleanly.</summary>
     string? DamagedSaveMovedTo { get; }
 
+    /// <summary>Where a save written by a newer version of the game was set aside at open, kept unchanged; null otherwise.</summary>
+    string? NewerSaveSetAside => null;
+
+    /// <summary>How many backups written by a newer version of the game were set aside at open, kept unchanged.</summary>
+    int NewerBackupsSetAside => 0;
+
     /// <summary>Why the game cannot be saved right now (values stay in memory meanwhile); null while saving works.</summary>
     string? SaveProblem { get; }
 

@@ -50,7 +50,7 @@ public sealed class BossResultCard : Component
         card.score = Row(plate, "bossResultScore", -44);
         card.week = Row(plate, "bossResultWeek", 12);
         card.rank = Row(plate, "bossResultRank", 68);
-        card.hint = UiFactory.Label(plate, "bossResultHint", 0, 136, 360, 26, "", 16, Color.White.WithAlpha(0.7f));
+        card.hint = UiFactory.Label(plate, "bossResultHint", 0, 136, 360, 26, "", UiFactory.SmallPrint, Color.White.WithAlpha(0.7f));
         root.LocalScale = Hidden;
 
         gm.BossFightEnded += card.Show;

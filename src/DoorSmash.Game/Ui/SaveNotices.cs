@@ -18,13 +18,24 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
     /// <summary>What the player is told as the game starts, in order: how the save was recovered, then why it cannot be written.</summary>
     public static IEnumerable<string> OpeningLines(ISaveStatus status, int language)
     {
-        if (status.RestoredFrom is { } backup)
+        if (status.NewerSaveSetAside is not null)
+        {
+            yield return status.RestoredFrom is { } older
+                ? PhraseBook.Current.Format("save.newer.restored", language, Path.GetFileName(older))
+                : PhraseBook.Current.Get("save.newer.fresh", language);
+        }
+        else if (status.RestoredFrom is { } backup)
         {
             yield return PhraseBook.Current.Format("save.restored", language, Path.GetFileName(backup));
         }
         else if (status.DamagedSaveMovedTo is not null)
         {
             yield return PhraseBook.Current.Get("save.setAside", language);
+        }
+
+        if (status.NewerBackupsSetAside > 0)
+        {
+            yield return PhraseBook.Current.Get("save.newer.backups", language);
         }
 
         if (status.SaveProblem is not null)

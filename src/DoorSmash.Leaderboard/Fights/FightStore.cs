@@ -59,9 +59,10 @@ internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, Leaderboa
     /// </summary>
     public async Task<ResultOutcome> PostResultAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel)
     {
-        var problem = Plausibility.Problem(taps, punchLevel, score);
-        var accepted = problem is null;
         await using var connection = await db.OpenConnectionAsync(cancel);
+        var problem = Plausibility.Problem(taps, punchLevel, score)
+            ?? (await LevelHistory.ReadAsync(connection, player, fight, cancel) is { } history ? Plausibility.LevelProblem(punchLevel, history, PlausibilityEnvelope.Game) : null);
+        var accepted = problem is null;
         await using (var post = Sql.Batch(
             connection,
             null,

@@ -1,3 +1,4 @@
+using DoorSmash.Leaderboard.Contracts;
 using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Ranking;
 using DoorSmash.Rules;
@@ -5,7 +6,10 @@ using Npgsql;
 
 namespace DoorSmash.Leaderboard.Moderation;
 
-/// <summary>Hiding a player from the public boards and bringing them back; their record stays whole either way.</summary>
+/// <summary>
+/// Hiding a player from the public boards and bringing them back (their record stays whole either way), and the
+/// players whose results were kept but not counted, for a moderator to look at.
+/// </summary>
 internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, LeaderboardWeek weeks, TimeProvider time)
 {
     /// <summary>False when there is no such player.</summary>
@@ -51,5 +55,39 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
 
         await index.CommitAsync(tx, cancel);
         return true;
+    }
+
+    /// <summary>Players with flagged results, the most recently flagged first.</summary>
+    public async Task<IReadOnlyList<FlaggedPlayer>> FlaggedAsync(int limit, CancellationToken cancel)
+    {
+        await using var connection = await db.OpenConnectionAsync(cancel);
+        await using var read = Sql.Command(
+            connection,
+            null,
+            """
+            SELECT p.id, p.name, p.hidden, f.flagged, f.reason, f.at
+            FROM (SELECT player_id, count(*) AS flagged,
+                         (array_agg(flag_reason ORDER BY result_at DESC))[1] AS reason, max(result_at) AS at
+                  FROM fights WHERE result_at IS NOT NULL AND NOT accepted
+                  GROUP BY player_id) f
+            JOIN players p ON p.id = f.player_id
+            ORDER BY f.at DESC, p.id
+            LIMIT $1
+            """,
+            limit);
+        await using var reader = await read.ExecuteReaderAsync(cancel);
+        var players = new List<FlaggedPlayer>();
+        while (await reader.ReadAsync(cancel))
+        {
+            players.Add(new FlaggedPlayer(
+                reader.GetGuid(0),
+                reader.GetString(1),
+                reader.GetBoolean(2),
+                reader.GetInt64(3),
+                reader.IsDBNull(4) ? "" : reader.GetString(4),
+                reader.GetFieldValue<DateTimeOffset>(5).UtcDateTime));
+        }
+
+        return players;
     }
 }

@@ -12,6 +12,8 @@ namespace DoorSmash.Platform.Storage;
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
+    private static readonly string[] FileSuffixes = ["", "-wal", "-shm", "-journal"];
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
@@ -62,6 +64,7 @@ internal sealed class SaveDatabase : IDisposable
         }
 
         var existed = File.Exists(path);
+        var madeHere = existed ? [] : FileSuffixes.Where(suffix => !File.Exists(path + suffix)).ToArray();
         var length = existed ? new FileInfo(path).Length : 0;
         if (existed)
         {
@@ -74,6 +77,7 @@ internal sealed class SaveDatabase : IDisposable
             return SaveSchema.Guard(() =>
             {
                 connection.Open();
+                RefuseReadOnly(connection);
                 var version = SaveSchema.Inspect(connection);
                 if (version == 0)
                 {
@@ -107,6 +111,14 @@ internal sealed class SaveDatabase : IDisposable
         catch
         {
             connection.Dispose();
+
+            // A full disk lets SQLite make the empty file but not the tables: left there, the next try would
+            // take it for a damaged save and set it aside, once a retry.
+            foreach (var suffix in madeHere)
+            {
+                File.Delete(path + suffix);
+            }
+
             throw;
         }
     }
@@ -259,6 +271,19 @@ internal sealed class SaveDatabase : IDisposable
         using var checkpoint = SaveSchema.Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         checkpoint.ExecuteNonQuery();
         return first with { SaveId = saveId };
+    }
+
+    /// <summary>
+    /// SQLite opens a file it cannot write for reading only, without an error (a read-only disk with the
+    /// log and its shared-memory file left by a killed game is enough). Such a connection never writes
+    /// again, even once the folder can be written, so it is refused as the storage failure it is.
+    /// </summary>
+    private static void RefuseReadOnly(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            throw new SqliteException("the save can only be read here: the folder or disk is read-only", SQLitePCL.raw.SQLITE_READONLY);
+        }
     }
 
     /// <summary>

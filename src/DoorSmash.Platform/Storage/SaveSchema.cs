@@ -60,6 +60,7 @@ internal static class SaveSchema
         {
             1 => [$"table {Table} {FirstTable}"],
             Version => [$"table {Table} {PreferencesTable}", $"table {StateTable} {StateTableSql}"],
+            > Version => throw new SaveDamagedException($"the save has layout version {version}, written by a newer version of the game", writtenByNewerVersion: true),
             _ => throw new SaveDamagedException($"the save has layout version {version}, which this game does not know"),
         };
 

@@ -44,6 +44,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IWhol
     /// <summary>Where a damaged save was moved at open; null when the save opened cleanly.</summary>
     public string? DamagedSaveMovedTo => writer.MovedAsideTo;
 
+    /// <summary>Where a save written by a newer version of the game was set aside at open; null otherwise.</summary>
+    public string? NewerSaveSetAside => writer.NewerSetAside;
+
+    /// <summary>How many backups written by a newer version of the game were set aside at open.</summary>
+    public int NewerBackupsSetAside => writer.NewerBackupsSetAside;
+
     public bool HasKey(string key) => memory.HasKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => memory.GetInt(key, defaultValue);

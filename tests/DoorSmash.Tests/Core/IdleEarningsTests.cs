@@ -106,7 +106,7 @@ public class IdleEarningsTests
     {
         var quit = new RecordingStore();
         var rig = new GameRig(quit, new ManualClock(Noon)).Launch();
-        rig.Game.isBoss = true;
+        rig.Set("isBoss", $"true");
         quit.Writes.Clear();
         rig.Host.Engine.Quit();
         Assert.Equal(["unbiasedTimer", "bossDailyTimer", "coinxTimer", "damagexTimer", "diamondTimer", "bossCountDown", "bossCountDownSecond"], quit.Writes);

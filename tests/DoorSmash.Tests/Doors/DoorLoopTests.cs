@@ -109,7 +109,7 @@ public class DoorLoopTests
         var rig = new GameRig().Launch().WaitForDoor();
         var goal = rig.Game.rubyGainCounterGoal;
         Assert.InRange(goal, 95, 99);
-        rig.Game.doorDamage = 1e9f;
+        rig.Set("doorDamage", $"{1e9f}");
         for (var i = 1; i < goal; i++)
         {
             rig.BreakDoor();

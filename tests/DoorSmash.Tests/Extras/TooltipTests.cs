@@ -62,8 +62,7 @@ public class TooltipTests
     public void ASoldierRowTellsWhatItsNextLevelAddsAndASpecialSoldierItsFactor()
     {
         var rig = new GameRig().Launch().WaitForDoor();
-        rig.Game.Soldierlevels[3] = 4;
-        rig.Game.Soldierlevels[20] = 2;
+        rig.Set("Soldierlevels", $"1,0,0,4,{string.Join(',', Enumerable.Repeat(0, 16))},2,0,0,0,0");
         Assert.True(rig.Press("soldierButton"));
         rig.Step(30);
         var tooltip = TooltipOf(rig);

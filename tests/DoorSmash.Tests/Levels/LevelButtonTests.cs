@@ -126,7 +126,7 @@ public class LevelButtonTests
     public void AutomaticModeOnALowerLevelClimbsALevelADoorAndTakesUpTheRememberedDoorAtTheTop()
     {
         var rig = new GameRig(Progress(1, 3, 5, automatic: true)).Launch().WaitForDoor();
-        rig.Game.doorDamage = 1000;
+        rig.Set("doorDamage", $"{1000}");
 
         BreakAndLand(rig);
         Assert.Equal((2L, 5), (rig.Game.level, rig.Game.doorCounter));

@@ -197,6 +197,55 @@ public sealed class SaveDamageTests : IDisposable
         Assert.NotNull(changed.DamagedSaveMovedTo);
     }
 
+    /// <summary>
+    /// A save or backup stamped with a layout version above this game's was written by a newer build: it is
+    /// set aside under its reason, never removed, and the status says a newer version wrote it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveOrBackupOfANewerLayoutIsSetAsideNeverRemoved(bool backupsToo)
+    {
+        PlayTwoDays();
+        var backups = Directory.GetFiles(Folder.BackupFolder);
+        Execute(Folder.SaveFile, "PRAGMA user_version = 3");
+        if (backupsToo)
+        {
+            Array.ForEach(backups, b => Execute(b, "PRAGMA user_version = 3"));
+        }
+
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            Assert.NotNull(store.NewerSaveSetAside);
+            Assert.Contains(".newer-", store.NewerSaveSetAside, StringComparison.Ordinal);
+            Assert.Equal(200L, SaveFileReader.ReadAll(store.NewerSaveSetAside!)["coin_lowBits"]);
+            Assert.Equal(backupsToo ? 2 : 0, store.NewerBackupsSetAside);
+            if (backupsToo)
+            {
+                Assert.Null(store.RestoredFrom);
+                Assert.Equal(0, store.GetInt("coin_lowBits"));
+            }
+            else
+            {
+                Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), store.RestoredFrom);
+                Assert.Equal(100, store.GetInt("coin_lowBits"));
+            }
+
+            store.SetInt("coin_lowBits", 5);
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("removed", StringComparison.Ordinal));
+        foreach (var backup in backups)
+        {
+            var kept = backupsToo ? Directory.GetFiles(Folder.BackupFolder, Path.GetFileName(backup) + ".newer-*").Single() : backup;
+            Assert.True(File.Exists(kept), kept);
+        }
+
+        using var reopened = new SqlitePreferenceStore(Folder, log, clock);
+        Assert.Null(reopened.NewerSaveSetAside);
+        Assert.Equal(5, reopened.GetInt("coin_lowBits"));
+    }
+
     /// <summary>Two days of play: the backup of 12-20 holds no gold, that of 12-21 holds 100, the save 200.</summary>
     private void PlayTwoDays()
     {
