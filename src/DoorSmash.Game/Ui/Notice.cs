@@ -73,6 +73,13 @@ public sealed class Notice : Component
 
     protected override void Update()
     {
+        // With nothing shown and nothing waiting there is nothing to hold, and the strip stays clear.
+        if (age >= ShowSeconds && waiting.Count == 0)
+        {
+            held = false;
+            return;
+        }
+
         if (Covered())
         {
             if (age < ShowSeconds)

@@ -35,8 +35,18 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
         Directory.CreateDirectory(Folder);
         var temporary = target + ".tmp";
         File.Delete(temporary);
-        database.BackupTo(temporary);
-        File.Move(temporary, target);
+        try
+        {
+            database.BackupTo(temporary);
+            File.Move(temporary, target);
+        }
+        catch
+        {
+            // A full disk leaves a part-written copy: it goes, so nothing but whole copies stays in the folder.
+            File.Delete(temporary);
+            throw;
+        }
+
         Prune();
         return target;
     }
