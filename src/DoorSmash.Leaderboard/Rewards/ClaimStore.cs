@@ -13,7 +13,10 @@ namespace DoorSmash.Leaderboard.Rewards;
 internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index, DatabaseRetry retry)
 {
     /// <summary>The grant stored under the player's claim id, whatever its week, or null when the id paid nothing yet.</summary>
-    public async Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel)
+    public Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel) =>
+        retry.RunAsync("reading a claim", c => GrantedOnceAsync(player, claimId, c), cancel);
+
+    private async Task<ClaimAnswer?> GrantedOnceAsync(Guid player, Guid claimId, CancellationToken cancel)
     {
         await using var connection = await db.OpenConnectionAsync(cancel);
         await using var read = Sql.Command(
@@ -27,7 +30,6 @@ internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index, DatabaseR
             ? new ClaimAnswer(true, reader.GetFieldValue<DateTimeOffset>(0).UtcDateTime, reader.GetInt32(1), new RewardAnswer(reader.GetString(2), reader.GetInt64(3)))
             : null;
     }
-
 
     /// <summary>A claim that lost the database on the way is sent again: the claim id makes the second try answer the first's grant.</summary>
     public Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel) =>
