@@ -36,8 +36,9 @@ public static class BulkBuyLayout
         for (var i = 0; i < rows.ChildCount; i++)
         {
             var row = rows.GetChild(i);
-            // Under the button, running left over the free end of the damage line: the widest reads "+10000 lv: 9223372036.9B".
-            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 102, 33, 198, 22, "", SmallPrint, Gold, TextAlign.Right);
+            // Under the button, running left over the free end of the damage line: the widest read "+10000 lv: 9223372036.9B"
+            // and "+100 lv: 1000.0B · now +99".
+            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 133, 33, 260, 22, "", SmallPrint, Gold, TextAlign.Right);
         }
 
         gm.bulkBuyBar = strip.AddComponent(new BulkBuyBar { Game = gm, Faces = faces, Captions = captions, Lines = lines });

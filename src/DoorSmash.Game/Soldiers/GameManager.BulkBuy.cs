@@ -44,8 +44,11 @@ public sealed partial class GameManager
         bulkBuyBar?.Refresh(this);
     }
 
-    /// <summary>What a press of the row would buy at the chosen step now: no levels when it cannot buy one.</summary>
-    internal SoldierLevelPlan BulkPlanOf(int i)
+    /// <summary>
+    /// What a press of the row would buy at the chosen step (or the given number of levels) now: no levels when it
+    /// cannot buy one; without the balance, what the whole step would cost (held only by the soldier's highest level).
+    /// </summary>
+    internal SoldierLevelPlan BulkPlanOf(int i, bool withoutBalance = false, int? wanted = null)
     {
         var row = new SoldierRow(soldiers[i]);
         if (!TryPriceOf(i, row, out var price))
@@ -53,6 +56,7 @@ public sealed partial class GameManager
             return default;
         }
 
-        return SoldierLevelPlan.For(i, Soldierlevels[i], price, BalanceOf(SoldierRoster.PaidWith(i)), BulkStep.Levels(), soldierBaseCosts[i]);
+        var balance = withoutBalance ? long.MaxValue : BalanceOf(SoldierRoster.PaidWith(i));
+        return SoldierLevelPlan.For(i, Soldierlevels[i], price, balance, wanted ?? BulkStep.Levels(), soldierBaseCosts[i]);
     }
 }

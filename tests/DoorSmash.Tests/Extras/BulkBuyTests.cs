@@ -1,4 +1,5 @@
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Tests.Support;
@@ -111,13 +112,34 @@ public class BulkBuyTests
 
         // Levels 1 to 10 of the punch soldier: 175 + 250 + … + 850.
         Assert.Equal(line, rig.TextNamed("soldierBulk0").text);
-        Assert.Equal("", rig.TextNamed("soldierBulk22").text);
+        Assert.Equal(UiFactory.Gold, rig.TextNamed("soldierBulk0").color);
 
         Assert.True(rig.PressRow(0));
         rig.Step();
         var next = rig.Game.BulkPlanOf(0);
         Assert.Equal(10, next.Levels);
         Assert.Contains(AbbrevationUtility.GoldText(next.Price), rig.TextNamed("soldierBulk0").text);
+    }
+
+    /// <summary>A row the balance does not pay the whole step for says what the step costs, in red, and what a press buys now.</summary>
+    [Theory]
+    [InlineData(UiTextTable.English, BulkStep.Ten, 1_000, "+10 lv: 5125 · now +3", "+10 lv: 1.0K")]
+    [InlineData(UiTextTable.Turkish, BulkStep.Ten, 1_000, "+10 sv: 5125 · şimdi +3", "+10 sv: 1.0K")]
+    [InlineData(UiTextTable.English, BulkStep.Max, 100, "+1 lv: 175", "+1 lv: 100")]
+    public void ARowOutOfReachTellsWhatTheStepWouldCost(int language, BulkStep step, long coin, string punch, string wizard)
+    {
+        var store = GameRig.SavedGame(GameRig.Soldiers(), coin: coin);
+        store.SetInt("language", language);
+        var rig = new GameRig(store).Launch();
+        rig.ToggleSoldierPanel();
+        Choose(rig, step);
+
+        Assert.Equal((punch, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk0").text, rig.TextNamed("soldierBulk0").color));
+        Assert.Equal((wizard, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk22").text, rig.TextNamed("soldierBulk22").color));
+
+        // The press still buys what the balance pays for, level by level, as before.
+        var before = rig.Game.Soldierlevels[0];
+        Assert.Equal(step == BulkStep.Ten, rig.PressRow(0) && rig.Game.Soldierlevels[0] == before + 3);
     }
 
     [Fact]
