@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Game.Soldiers;
@@ -31,6 +32,17 @@ public sealed class BulkBuyBar : Component
     /// <summary>One line per soldier row.</summary>
     public required Text[] Lines { get; init; }
 
+    /// <summary>One best-value mark per soldier row, shown on the row whose next level gives the most damage per gold.</summary>
+    public required Image[] Marks { get; init; }
+
+    /// <summary>The strip's "cheapest" button, pressable while the gold pays for any gold soldier's next level.</summary>
+    public required Button Cheapest { get; init; }
+
+    public required Text CheapestCaption { get; init; }
+
+    /// <summary>The soldier marked as the best value now, or -1.</summary>
+    public int BestValue { get; private set; } = -1;
+
     public void Refresh(GameManager gm)
     {
         for (var s = 0; s < BulkSteps.All.Length; s++)
@@ -47,6 +59,19 @@ public sealed class BulkBuyBar : Component
             Lines[i].color = (reached ? Scenes.UiFactory.Gold : OutOfReach).WithAlpha(Lines[i].color.A);
         }
 
+        BestValue = SoldierValue.Best(gm.Soldierlevels, gm.coin);
+        var best = PhraseBook.Current.Get("bulk.best", gm.language);
+        for (var i = 0; i < Marks.Length; i++)
+        {
+            var alpha = i == BestValue ? 1f : 0f;
+            Marks[i].color = Marks[i].color.WithAlpha(alpha);
+            var caption = LayoutParts.CaptionOf(Marks[i]);
+            caption.text = best;
+            caption.color = caption.color.WithAlpha(alpha);
+        }
+
+        CheapestCaption.text = PhraseBook.Current.Get("bulk.cheapest", gm.language);
+        Cheapest.interactable = SoldierValue.CanBuyAny(gm.Soldierlevels, gm.coin);
         shown = Signature(gm);
     }
 
