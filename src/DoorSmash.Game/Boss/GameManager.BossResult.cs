@@ -73,7 +73,13 @@ public sealed partial class GameManager
 
         // The cool-down runs from the fight's start, so its stamp less a cool-down is when the fight began.
         var startedAt = Moments.After(bossTimeStamp, TimeSpan.FromSeconds(-BossCooldownSeconds));
-        Services.Games.ReportBossFight(new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore, startedAt));
+        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore, startedAt);
+        OfferHeldFightResults();
+        if (!Services.Games.ReportBossFight(result))
+        {
+            HoldFightResult(result);
+        }
+
         bossFightId = null;
         Prefs.Write(SaveKeys.BossFightId, "");
     }

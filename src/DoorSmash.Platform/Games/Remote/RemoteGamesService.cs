@@ -152,15 +152,16 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     }
 
     /// <summary>
-    /// Queues the fight's result for delivery. A fight the service did not start (it could not be reached) is queued
-    /// with its start under an id of its own and counts once the service takes it, in the same week.
+    /// Queues the fight's result for delivery; false when the outbox cannot keep it now. A fight the service did not
+    /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
+    /// takes it, in the same week.
     /// </summary>
-    public void ReportBossFight(BossFightResult result)
+    public bool ReportBossFight(BossFightResult result)
     {
         if (player is not { PlayerId: { } playerId })
         {
             log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps has no player to go to; it stays on this machine");
-            return;
+            return true;
         }
 
         DateTimeOffset? offlineStart = null;
@@ -169,7 +170,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
             if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
             {
                 log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
-                return;
+                return true;
             }
 
             fightId = Guid.NewGuid().ToString("D");
@@ -177,11 +178,14 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         }
 
         var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow(), offlineStart);
-        if (outbox.Add(queued))
+        if (!outbox.Add(queued))
         {
-            log.Log("online: the result of fight " + fightId + (offlineStart is null ? "" : ", played offline,") + " is queued for delivery");
-            courier.Wake();
+            return false;
         }
+
+        log.Log("online: the result of fight " + fightId + (offlineStart is null ? "" : ", played offline,") + " is queued for delivery");
+        courier.Wake();
+        return true;
     }
 
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)
