@@ -37,7 +37,7 @@ public static class BulkBuyLayout
         {
             var row = rows.GetChild(i);
             // Under the button, running left over the free end of the damage line: the widest reads "+10000 lv: 9223372036.9B".
-            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 102, 33, 198, 22, "", 14, Gold, TextAlign.Right);
+            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 102, 33, 198, 22, "", SmallPrint, Gold, TextAlign.Right);
         }
 
         gm.bulkBuyBar = strip.AddComponent(new BulkBuyBar { Game = gm, Faces = faces, Captions = captions, Lines = lines });

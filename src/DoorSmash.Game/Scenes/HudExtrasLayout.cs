@@ -53,7 +53,7 @@ public static class HudExtrasLayout
         var pill = Picture(parent, name + "Pill", x, RatesY, 180, 30, null, Plate);
         pill.Roundness = 1;
         Picture(pill.gameObject, name + "Icon", -72, 0, 24, 24, icon);
-        return Label(pill.gameObject, name, 14, 0, 140, 26, "", 17, Color.White, TextAlign.Left);
+        return Label(pill.gameObject, name, 14, 0, 140, 26, "", SmallPrint, Color.White, TextAlign.Left);
     }
 
     /// <summary>A red dot on the button's top corner, hidden until there is something to do.</summary>

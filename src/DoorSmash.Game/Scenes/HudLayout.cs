@@ -92,8 +92,8 @@ public static class HudLayout
     private static Button TimerButton(GameObject ui, string name, float x, float y, string icon, Action handler)
     {
         var o = Node(ui, name, x, y, 78, 78);
-        // As wide as the screen edge allows beside the outer buttons, and clear of the badge of the button below.
-        Label(o, name + "Countdown", 0, 48, 100, 26, "0 : 00 : 00", 22, Color.White);
+        // As wide as the screen edge allows beside the outer buttons, and no taller than its print, clear of the badge of the button below.
+        Label(o, name + "Countdown", 0, 48, 100, 22, "0 : 00 : 00", 22, Color.White);
         o.AddComponent(new Image(icon) { Roundness = 0.35f });
         var button = o.AddComponent(new Button { interactable = false });
         button.onClick.AddListener(handler);
@@ -137,8 +137,9 @@ public static class HudLayout
     }
 
     /// <summary>
-    /// The six panel buttons. The captions of SOLDIERS and HELP come from the text table, the others from the
-    /// phrase book (<c>Phrase</c>), so a Turkish screen has no English word left on it.
+    /// The six panel buttons. Captions naming what a label of the text table names take the table's word (SOLDIERS
+    /// and HELP as the game's own captions, MISSIONS and SETTINGS through <c>TableCaptions</c>); the others come from
+    /// the phrase book (<c>Phrase</c>), so a Turkish screen has no English word left on it.
     /// </summary>
     private static BottomBar BuildBottomBar(GameObject ui, GameManager gm)
     {
@@ -147,10 +148,10 @@ public static class HudLayout
         {
             ("soldierButton", "icon_soldiers", "SOLDIERS", null, gm.Soldier),
             ("gunsButton", "icon_guns", "DAMAGE", "caption.guns", gm.Shop),
-            ("missionButton", "icon_missions", "MISSIONS", "caption.missions", gm.showMissions),
+            ("missionButton", "icon_missions", "MISSIONS", null, gm.showMissions),
             ("whatsButton", "icon_help", "HELP", null, gm.BtnWhats),
             ("clanButton", "icon_clan", "CLAN", "caption.clan", gm.BtnClan),
-            ("settingsButton", "icon_settings", "SETTINGS", "caption.settings", gm.BtnSettings),
+            ("settingsButton", "icon_settings", "SETTINGS", null, gm.BtnSettings),
         };
         var buttons = new Button[slots.Length];
         for (var i = 0; i < slots.Length; i++)
@@ -158,7 +159,7 @@ public static class HudLayout
             var (name, icon, caption, phrase, handler) = slots[i];
             var button = buttons[i] = PushButton(bar, name, -225 + (i * 90), -8, 84, 84, "button");
             Picture(button.gameObject, name + "Icon", 0, -10, 50, 50, icon);
-            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, 16, Color.White);
+            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, SmallPrint, Color.White);
             if (name == "soldierButton")
             {
                 gm.txtSoldiers = label;
@@ -166,6 +167,14 @@ public static class HudLayout
             else if (name == "whatsButton")
             {
                 gm.txtWhats = label;
+            }
+            else if (name == "missionButton")
+            {
+                gm.tableCaptions.Add(label, l => l.Missions);
+            }
+            else if (name == "settingsButton")
+            {
+                gm.tableCaptions.Add(label, l => l.Settings);
             }
             else if (phrase is not null)
             {

@@ -18,14 +18,16 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
 
     private GameManager? built;
     private BossResultCard? resultCard;
+    private WelcomeBackCard? welcomeBack;
 
     public string Name => "Main";
 
     /// <summary>The game state of the scene built last while that scene is the engine's scene; null before it is complete or once another scene runs.</summary>
     public GameManager? Game => built is { gameObject.Scene: { } scene } && scene.Engine?.Scene == scene ? built : null;
 
-    /// <summary>The boss result card of the running game's scene, for the desktop's Esc.</summary>
-    public BossResultCard? ResultCard => Game is null ? null : resultCard;
+    /// <summary>Closes the card open over the running game (Esc): the boss result, else the welcome back; false when none is.</summary>
+    public bool CloseCard() =>
+        Game is not null && ((resultCard?.CloseIfShown() ?? false) || (welcomeBack?.CloseIfShown() ?? false));
 
     public IEnumerable<float> Build(SceneGraph scene)
     {
@@ -60,6 +62,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         KeyboardLayout.Build(scene.Ui, gm, bottomBar);
         SettingsExtrasLayout.Build(scene.Ui, gm);
         resultCard = BossResultCard.Build(scene.Ui, gm);
+        welcomeBack = WelcomeBackCard.Build(scene.Ui, gm);
 
         // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);

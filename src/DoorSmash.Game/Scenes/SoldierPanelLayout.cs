@@ -41,7 +41,7 @@ public static class SoldierPanelLayout
     {
         var (panel, _, animator) = PanelFrame.Create(ui, "shop");
         gm.shop = animator;
-        gm.localizedTexts.Add(Label(panel, "shopTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "SOLDIERS", 30, Gold), "title.shop");
+        gm.tableCaptions.Add(Label(panel, "shopTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "SOLDIERS", 30, Gold), l => l.Soldiers);
         // The list starts under the strip of bulk-buying steps.
         var viewport = Node(panel, "shopViewport", 0, 52, PanelFrame.Width - 20, PanelFrame.Height - 124);
         var content = viewport.AddChild("soldierparent");
@@ -71,7 +71,7 @@ public static class SoldierPanelLayout
         // The level runs from after the name to the button: levels go into the millions. Its caption keeps a gap of
         // its own, as a bought soldier's level is written without the laid-out leading space.
         var level = Label(row, "soldierLevel" + i, 68, -26, 80, 28, " 0", 20, Gold, TextAlign.Left);
-        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", 15, Muted, TextAlign.Right);
+        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", SmallPrint, Muted, TextAlign.Right);
 
         var price = Node(row, "soldierPrice" + i, left + 190, 6, 190, 28);
         var priceText = SoldierRoster.IsGold(i)

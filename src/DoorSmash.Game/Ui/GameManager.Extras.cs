@@ -12,6 +12,9 @@ public sealed partial class GameManager
     /// <summary>Set by the scene: keeps the phrase-book texts in the current language.</summary>
     internal LocalizedTexts localizedTexts = null!;
 
+    /// <summary>The layout's captions that take the text table's words.</summary>
+    internal readonly TableCaptions tableCaptions = new();
+
     /// <summary>The settings panel's line naming the games service in use.</summary>
     internal Text gamesServiceLine = null!;
 

@@ -88,6 +88,7 @@ public sealed partial class GameManager
         txtSoldiers.text = labels.Soldiers;
         txtWhats.text = labels.Help;
         LayoutParts.TitleOf(CheckList).text = labels.Missions;
+        tableCaptions.Write(labels);
         GamesServiceLine.Write(gamesServiceLine, Services.Games, language);
 
         foreach (var row in soldierparent.Children)

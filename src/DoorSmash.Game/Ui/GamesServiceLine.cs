@@ -12,7 +12,7 @@ public static class GamesServiceLine
     public const string ElementName = "txtGamesService";
 
     public static Text Build(GameObject panel) =>
-        UiFactory.Label(panel, ElementName, 0, 304, 440, 24, "", 16, Color.White.WithAlpha(0.75f));
+        UiFactory.Label(panel, ElementName, 0, 304, 440, 24, "", UiFactory.SmallPrint, Color.White.WithAlpha(0.75f));
 
     public static void Write(Text line, IGamesService games, int language) => line.text = Caption(games, language);
 
