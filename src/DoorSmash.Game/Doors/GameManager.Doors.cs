@@ -43,6 +43,10 @@ public sealed partial class GameManager
         Prefs.Write(SaveKeys.DoorCounter, doorCounter);
     }
 
+    /// <summary>The doors to the next ruby drop are drawn from these, both included, at the start and after each drop.</summary>
+    public const int RubyGoalLeast = 95;
+    public const int RubyGoalMost = 99;
+
     private void CountRubyDrop()
     {
         rubyGainCounter++;
@@ -58,6 +62,6 @@ public sealed partial class GameManager
         rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
         AddRuby(amount);
         rubyGainCounter = 0;
-        rubyGainCounterGoal = Engine.Random.Range(95, 100);
+        rubyGainCounterGoal = Engine.Random.Range(RubyGoalLeast, RubyGoalMost + 1);
     }
 }

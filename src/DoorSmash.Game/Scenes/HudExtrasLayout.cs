@@ -8,14 +8,15 @@ using static DoorSmash.Game.Scenes.UiFactory;
 namespace DoorSmash.Game.Scenes;
 
 /// <summary>
-/// The extras of the main screen, kept clear of the door and the controls: under the door the soldier strip and a
-/// line with the damage a second and the gold a minute; badges on the bottom bar's SOLDIERS and MISSIONS buttons;
+/// The extras of the main screen, kept clear of the door and the controls: under the door the soldier strip, a
+/// line with the damage a second and the gold a minute, and the doors to the next ruby; badges on the bottom bar's SOLDIERS and MISSIONS buttons;
 /// the farming hint under the automatic-mode toggle.
 /// </summary>
 public static class HudExtrasLayout
 {
     public const float StripY = 708;
     public const float RatesY = 750;
+    public const float RubyY = 784;
 
     private static readonly Color Plate = Color.FromRgb(0, 0, 0, 0.5f);
     private static readonly Color BadgeRed = Color.FromRgb(230, 40, 60);
@@ -33,6 +34,13 @@ public static class HudExtrasLayout
         var dps = Rate(progress, "damagePerSecond", -95, "icon_soldiers");
         var gold = Rate(progress, "goldPerMinute", 95, "icon_coin");
         progress.AddComponent(new ProgressDisplay { Game = gm, Root = progress, DamagePerSecond = dps, GoldPerMinute = gold, Portraits = portraits });
+
+        // Under the rates, over the bottom bar: the doors to the next ruby.
+        var rubyPill = Picture(ui, "rubyCounterPill", 270, RubyY, 270, 26, null, Plate);
+        rubyPill.Roundness = 1;
+        var rubyIcon = Picture(rubyPill.gameObject, "rubyCounterIcon", -118, 0, 22, 22, "icon_ruby");
+        var rubyLine = Label(rubyPill.gameObject, "rubyCounter", 14, 0, 230, 24, "", SmallPrint, Color.White, TextAlign.Left);
+        rubyPill.gameObject.AddComponent(new RubyCounter { Game = gm, Pill = rubyPill, Icon = rubyIcon, Line = rubyLine });
 
         // Right under the toggle, its lock icon below the toggle's own: two lines in either language.
         var hint = Picture(ui, "farmingHint", 406, 160, 254, 46, null, Plate.WithAlpha(0));

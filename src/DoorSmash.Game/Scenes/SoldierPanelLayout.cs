@@ -10,7 +10,8 @@ namespace DoorSmash.Game.Scenes;
 /// <summary>
 /// The soldier shop and the damage summary. The shop: child 0 the header, child 1 the scrolling viewport whose
 /// child 0 holds the 25 rows. A row's children: 0 portrait, 1 name, 2 buy/upgrade button (caption child 0),
-/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1), 6 the bulk line.
+/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1), 6 the bulk line,
+/// 7 the best-value ribbon (its word child 0).
 /// </summary>
 public static class SoldierPanelLayout
 {

@@ -10,6 +10,9 @@ public static class LayoutParts
     /// <summary>The tick drawn inside a language button's mark (child 0).</summary>
     public static Image TickOf(Image mark) => Part<Image>(mark.gameObject, 0);
 
+    /// <summary>The word on a soldier row's best-value mark (child 0).</summary>
+    public static Text CaptionOf(Image mark) => Part<Text>(mark.gameObject, 0);
+
     /// <summary>The amount on the ruby pop-up (child 0).</summary>
     public static Text AmountOf(Image rubyPopup) => Part<Text>(rubyPopup.gameObject, 0);
 

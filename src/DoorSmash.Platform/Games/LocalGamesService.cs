@@ -180,9 +180,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     /// <summary>Fights are not counted here: the score of the run goes in through <see cref="ReportScore"/>.</summary>
     public void StartBossFight(Action<string?> completion) => engine.MainThread.Post(() => completion(null));
 
-    public void ReportBossFight(BossFightResult result)
-    {
-    }
+    public bool ReportBossFight(BossFightResult result) => true;
 
     /// <summary>This machine's leaderboard has no one to ask: the rank the game read is the one it pays.</summary>
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>
