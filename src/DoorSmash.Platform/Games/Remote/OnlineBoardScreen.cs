@@ -73,17 +73,8 @@ internal sealed class OnlineBoardScreen
         }
 
         own = UiFactory.Label(Root, "boardOwn", 0, 300, 470, 32, "", 22, OwnColor);
-<<<<<<< HEAD
         waiting = UiFactory.Label(Root, "boardWaiting", 0, 336, 470, 26, "", 18, Color.White.WithAlpha(0.85f));
-        var closeButton = UiFactory.PushButton(Root, "boardClose", 110, 396, 200, 60, "button_green", "", 22);
-        closeButton.onClick.AddListener(close);
-        closeCaption = closeButton.gameObject.GetChild(0).GetComponent<Text>()!;
-        var signOutButton = UiFactory.PushButton(Root, "boardSignOut", -110, 396, 200, 60, "button_red", "", 22);
-        signOutButton.onClick.AddListener(signOut);
-        signOutCaption = signOutButton.gameObject.GetChild(0).GetComponent<Text>()!;
-=======
         (closeCaption, signOutCaption) = BoardFooter.Build(Root, "board", 396, close, signOut);
->>>>>>> main
         Root.SetActive(false);
     }
 
