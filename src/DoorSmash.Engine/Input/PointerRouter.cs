@@ -34,6 +34,9 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
+    /// <summary>Presses handled so far, wherever they landed: a card that any tap closes, and that lets the tap through, counts them.</summary>
+    public long Presses { get; private set; }
+
     /// <summary>False once the pointer has left the window, until it moves or presses in it again.</summary>
     public bool IsInside { get; private set; } = true;
 
@@ -114,6 +117,7 @@ public sealed class PointerRouter
     private void OnPress(SceneGraph scene, Vector2 p)
     {
         IsDown = true;
+        Presses++;
         pressPosition = lastPosition = p;
         dragging = false;
         pressedUi = UiHitTest.Find(scene.Ui, p);

@@ -56,6 +56,7 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         KeyboardLayout.Build(scene, gm);
         SettingsExtrasLayout.Build(scene.Ui, gm);
         BossResultCard.Build(scene.Ui, gm);
+        WelcomeBackCard.Build(scene.Ui, gm);
 
         // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);

@@ -40,14 +40,21 @@ public sealed class Notice : Component
         var text = UiFactory.Label(strip.gameObject, "noticeText", 0, 0, 470, 56, "", 20, Color.White.WithAlpha(0));
         text.Wrap = true;
         var notice = strip.gameObject.AddComponent(new Notice { strip = strip, message = text });
-        gm.IdleGoldPaid += gold => notice.Show(WelcomeBack(gm.language, gold));
+        gm.IdleGoldPaid += paid =>
+        {
+            if (!paid.IsReported)
+            {
+                notice.Show(WelcomeBack(gm.language, paid.Gold));
+            }
+        };
         gm.ShowNotice = notice.Show;
         return notice;
     }
 
     /// <summary>
-    /// The welcome-back line in the player's language (0 Turkish, otherwise English). The idle gold counts from the
-    /// previous payout, play time included, so the line speaks of the last visit rather than of time away.
+    /// The welcome-back line in the player's language (0 Turkish, otherwise English) for a payout of up to a minute's
+    /// gold (a larger one gets the report card). The idle gold counts from the previous payout, play time included,
+    /// and the line says so rather than speak of time away.
     /// </summary>
     public static string WelcomeBack(int language, long gold) =>
         PhraseBook.Current.Format("notice.welcomeBack", language, AbbrevationUtility.GoldText(gold));

@@ -29,7 +29,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool, int> Screens()
     {
         var data = new TheoryData<string, int, bool, int>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -78,10 +78,19 @@ public class ScreenLayoutTests
             store.Write(SaveKeys.BossFightScore, long.MaxValue);
         }
 
+        if (screen == "welcome back")
+        {
+            store.WriteTimestamp("unbiasedTimer", clock.Now.AddDays(-40));
+        }
+
         var rig = new GameRig(store, clock).Launch().WaitForDoor();
         var scene = rig.Host.Scene;
         switch (screen)
         {
+            case "welcome back":
+                Assert.True(scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!.IsShown);
+                yield return (scene, new ScreenFront(scene.Find(WelcomeBackCard.RootName)!, scene.Find("welcomeBackCard")!, CoversScreen: true));
+                yield break;
             case "main":
                 if (extreme)
                 {

@@ -24,7 +24,8 @@ public sealed class NoticeTests : IDisposable
     [Fact]
     public async Task TheWelcomeBackNoticeWaitsBehindTheSignInDialogAndThenStaysItsFullTime()
     {
-        var rig = LaunchAwayWithLocalGames(TimeSpan.FromHours(1));
+        // A minute's gold: a larger payout gets the report card instead.
+        var rig = LaunchAwayWithLocalGames(TimeSpan.FromMinutes(1));
         await Settle(rig);
         Assert.True(rig.Host.Scene.Find("signInDialog")!.ActiveInHierarchy);
 
@@ -93,9 +94,9 @@ public sealed class NoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 60, "Tekrar hoş geldin! Son ziyaretinden bu yana 9 altın kazandın.")]
-    [InlineData(1, 3600, "Welcome back! You earned 540 gold since your last visit.")]
-    public void TheWelcomeBackNoticeSpeaksOfTheLastVisit(int language, int seconds, string expected) =>
+    [InlineData(0, 60, "Tekrar hoş geldin! Son ödemeden bu yana geçen süre için 9 altın kazandın, oynadığın süre de dahil.")]
+    [InlineData(1, 3600, "Welcome back! You earned 540 gold for the time since the last payout, time played included.")]
+    public void TheWelcomeBackNoticeSaysItCountsFromTheLastPayoutTimePlayedIncluded(int language, int seconds, string expected) =>
         Assert.Equal(expected, Notice.WelcomeBack(language, GameManager.IdleGain(1, seconds)));
 
     private static Notice NoticeOf(GameRig rig) => rig.Host.Scene.Find("notice")!.GetComponent<Notice>()!;

@@ -14,18 +14,6 @@ public sealed class FightOutbox : IDisposable
 {
     public const string FileName = "online-outbox.db";
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS results (
-            fight_id TEXT PRIMARY KEY,
-            player_id TEXT NOT NULL,
-            taps INTEGER NOT NULL,
-            punch_level INTEGER NOT NULL,
-            score INTEGER NOT NULL,
-            attempts INTEGER NOT NULL,
-            due_ms INTEGER NOT NULL);
-        PRAGMA user_version = 1;
-        """;
-
     private readonly Lock gate = new();
     private readonly SqliteConnection? connection;
     private readonly DebugLog log;
@@ -37,18 +25,7 @@ public sealed class FightOutbox : IDisposable
         try
         {
             Directory.CreateDirectory(dataFolder);
-            try
-            {
-                connection = Open(Path);
-            }
-            catch (Exception e) when (IsDamage(e) && File.Exists(Path))
-            {
-                var aside = Path + ".damaged-" + (time ?? TimeProvider.System).GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                SqliteConnection.ClearAllPools();
-                File.Move(Path, aside, overwrite: true);
-                log.LogError("online: the outbox " + Path + " is damaged (" + e.Message + "); kept as " + aside + ", starting a new one");
-                connection = Open(Path);
-            }
+            connection = Open(Path, log, time ?? TimeProvider.System);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -137,31 +114,14 @@ public sealed class FightOutbox : IDisposable
         }
     }
 
-    private static SqliteConnection Open(string path)
+    /// <summary>Opens the outbox in its declared layout (a damaged one, or one of another shape, is kept aside for a new one).</summary>
+    private static SqliteConnection Open(string path, DebugLog log, TimeProvider time)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var connection = OutboxLayout.File.OpenOrSetAside(path, log, time, "online: the outbox " + path);
         try
         {
-            connection.Open();
-            using (var check = Command(connection, "PRAGMA quick_check"))
-            {
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                {
-                    throw new InvalidDataException("the file fails its check: " + result);
-                }
-            }
-
-            using (var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;"))
-            {
-                setup.ExecuteNonQuery();
-            }
-
-            using (var create = Command(connection, Schema))
-            {
-                create.ExecuteNonQuery();
-            }
-
+            using var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;");
+            setup.ExecuteNonQuery();
             return connection;
         }
         catch
@@ -177,7 +137,4 @@ public sealed class FightOutbox : IDisposable
         cmd.CommandText = sql;
         return cmd;
     }
-
-    private static bool IsDamage(Exception e) =>
-        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
 }
