@@ -25,5 +25,8 @@ internal sealed class RankKeys(string prefix)
     public RedisKey Week(DateTimeOffset weekStart) =>
         tag + ":board:week:" + weekStart.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A shared rate-limit bucket (kept under the deployment's tag, though it is not part of the index).</summary>
+    public RedisKey Limit(string bucket) => tag + ":limit:" + bucket;
+
     public RedisKey Scratch(string what) => tag + ":rebuild:" + what + ":" + Guid.NewGuid().ToString("N");
 }

@@ -131,6 +131,11 @@ internal sealed class RankMaintainer(
         {
             Problem("the database does not answer", e);
         }
+        catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
+        {
+            // Anything else is logged and tried again next round: the maintainer must outlive a bad round.
+            log.LogError(e, "rank index: the round failed ({Kind}: {Reason})", e.GetType().Name, e.Message);
+        }
         finally
         {
             metrics.SetLag(time.GetElapsedTime(levelAt));

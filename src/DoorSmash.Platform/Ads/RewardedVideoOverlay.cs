@@ -74,14 +74,14 @@ internal sealed class RewardedVideoOverlay : Component
     }
 
     /// <summary>Puts the overlay on top of the scene and starts the video from its beginning; the player's words follow the game's language.</summary>
-    public void Play(SceneGraph scene, bool testAd, Action watched, Action closed)
+    public void Play(SceneGraph scene, int shownLanguage, bool testAd, Action watched, Action closed)
     {
         this.watched = watched;
         this.closed = closed;
         elapsed = 0;
         finished = false;
         IsPlaying = true;
-        language = ShownLanguage.Of(scene);
+        language = shownLanguage;
         shownSeconds = -1;
         testBadge.text = PhraseBook.Current.Get("ad.testBadge", language);
         testBadge.color = testBadge.color.WithAlpha(testAd ? 1 : 0);

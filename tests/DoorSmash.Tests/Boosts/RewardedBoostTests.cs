@@ -36,8 +36,14 @@ public class RewardedBoostTests
         Assert.Equal(settings.BannerAdUnit, ads.BannerAdUnit);
         Assert.Equal([new AdRequest(settings.TestDevice)], ads.BannerRequests);
         Assert.Equal([(new AdRequest(settings.TestDevice), settings.RewardedAdUnit)], ads.VideoRequests);
-        Assert.Same(ads, rig.Game.rewardBasedVideo);
-        Assert.Same(ads, rig.Game.reklamObjesi);
+
+        // The video asked for at startup is the one a boost button shows, and watching it pays through the game.
+        rig.Host.Step();
+        Assert.True(rig.Host.Click("coinxButton"));
+        Assert.Equal(1, ads.ShowCount);
+        ads.Watch();
+        rig.Host.Step();
+        Assert.True(rig.Game.coinx);
     }
 
     [Theory]

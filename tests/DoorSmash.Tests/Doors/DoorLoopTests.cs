@@ -52,7 +52,8 @@ public class DoorLoopTests
         Assert.Equal(2, rig.Game.level);
         Assert.Equal(2, rig.Game.maxLevel);
         Assert.Equal(1, rig.Game.doorCounter);
-        Assert.InRange(rig.Game.coin - before, 19, 30);
+        // The gold of a level-2 door, whatever the draw: none of these is a level-1 amount (10 to 15).
+        Assert.Contains(rig.Game.coin - before, Enumerable.Range(9, 6).Select(r => (long)DoorMath.DoorGold(r, 2)));
         Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
     }
 

@@ -29,7 +29,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool, int> Screens()
     {
         var data = new TheoryData<string, int, bool, int>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "soldiers at x100", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -143,7 +143,7 @@ public class ScreenLayoutTests
 
         var (button, panelName) = screen switch
         {
-            "soldiers" or "soldiers at max" => ("soldierButton", "shop"),
+            "soldiers" or "soldiers at max" or "soldiers at x100" => ("soldierButton", "shop"),
             "damage" => ("gunsButton", "guns"),
             "missions" => ("missionButton", "CheckList"),
             "help" => ("whatsButton", "whatsanim"),
@@ -155,10 +155,10 @@ public class ScreenLayoutTests
         rig.Step(SlideFrames);
         var panel = scene.Find(panelName)!;
         Assert.Equal(PanelFrame.Shown, panel.LocalPosition);
-        if (screen == "soldiers at max")
+        if (screen is "soldiers at max" or "soldiers at x100")
         {
-            // Every row the balance pays for shows its bulk line.
-            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + BulkStep.Max));
+            // Every row shows its bulk line: what a press buys, or what the step would cost.
+            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + (screen == "soldiers at max" ? BulkStep.Max : BulkStep.Hundred)));
             rig.Step();
         }
 

@@ -79,6 +79,19 @@ public sealed class FightOutboxTests : IDisposable
         Assert.Empty(Directory.GetFiles(temp.Path, FightOutbox.FileName + ".damaged-*"));
     }
 
+    [Fact]
+    public void AnOutboxThatCouldNotBeOpenedIsTriedAgainForTheNextResult()
+    {
+        // A folder in the outbox's place: nothing can open it, root included.
+        Directory.CreateDirectory(OutboxPath);
+        using var outbox = new FightOutbox(temp.Path, log);
+        Assert.False(outbox.Add(Fight));
+
+        Directory.Delete(OutboxPath);
+        Assert.True(outbox.Add(Fight));
+        Assert.Equal(1, outbox.Count());
+    }
+
     private void Execute(string sql)
     {
         using var connection = new SqliteConnection($"Data Source={OutboxPath};Pooling=False");

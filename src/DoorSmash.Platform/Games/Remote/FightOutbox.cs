@@ -15,29 +15,31 @@ public sealed class FightOutbox : IDisposable
     public const string FileName = "online-outbox.db";
 
     private readonly Lock gate = new();
-    private readonly SqliteConnection? connection;
     private readonly DebugLog log;
+    private readonly string dataFolder;
+    private readonly TimeProvider time;
+    private SqliteConnection? connection;
+    private bool disposed;
 
     public FightOutbox(string dataFolder, DebugLog log, TimeProvider? time = null)
     {
         this.log = log;
+        this.dataFolder = dataFolder;
+        this.time = time ?? TimeProvider.System;
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        try
+        lock (gate)
         {
-            Directory.CreateDirectory(dataFolder);
-            connection = Open(Path, log, time ?? TimeProvider.System);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
-            connection = null;
+            TryOpen();
         }
     }
 
     public string Path { get; }
 
-    /// <summary>Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as it was.</summary>
-    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, c =>
+    /// <summary>
+    /// Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as
+    /// it was. An outbox that could not be opened is tried again first.
+    /// </summary>
+    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, reopen: true, c =>
     {
         using var cmd = Command(c, "INSERT OR IGNORE INTO results (fight_id, player_id, taps, punch_level, score, attempts, due_ms) VALUES ($f, $p, $t, $l, $s, $a, $d)");
         cmd.Parameters.AddWithValue("$f", result.FightId);
@@ -89,28 +91,49 @@ public sealed class FightOutbox : IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             connection?.Dispose();
+            connection = null;
         }
     }
 
-    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed)
-    {
-        if (connection is null)
-        {
-            return failed;
-        }
+    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed) => Run(what, reopen: false, work, failed);
 
+    private T Run<T>(string what, bool reopen, Func<SqliteConnection, T> work, T failed)
+    {
         lock (gate)
         {
+            if (connection is null && (!reopen || disposed || !TryOpen()))
+            {
+                return failed;
+            }
+
             try
             {
-                return work(connection);
+                return work(connection!);
             }
             catch (SqliteException e)
             {
                 log.LogError("online: cannot " + what + " in " + Path + " (" + e.Message + ")");
                 return failed;
             }
+        }
+    }
+
+    /// <summary>Opens the outbox; false (logged) when storage fails. Under the gate.</summary>
+    private bool TryOpen()
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            connection = Open(Path, log, time);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
+            connection = null;
+            return false;
         }
     }
 
