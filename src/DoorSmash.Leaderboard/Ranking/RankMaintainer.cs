@@ -23,6 +23,7 @@ internal sealed class RankMaintainer(
     TimeProvider time,
     ILogger<RankMaintainer> log) : BackgroundService
 {
+    private static readonly TimeSpan WokenGap = TimeSpan.FromMilliseconds(250);
     private readonly string owner = Environment.MachineName + ":" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N");
     private readonly CancellationTokenSource stopping = new();
     private Task? first;
@@ -93,7 +94,16 @@ internal sealed class RankMaintainer(
 
             while (!stop.IsCancellationRequested)
             {
+                var last = time.GetTimestamp();
                 await signal.WaitAsync(Period, stop);
+
+                // Every read of a lost index wakes the maintainer; rounds a quarter second apart are soon enough.
+                var since = time.GetElapsedTime(last);
+                if (since < WokenGap)
+                {
+                    await Task.Delay(WokenGap - since, stop);
+                }
+
                 await RoundAsync(stop);
             }
         }
