@@ -13,7 +13,8 @@ namespace DoorSmash.Game.Ui;
 /// previous payout, time played included), the rate a minute and the gold paid. It lies over the door, clear of the
 /// buttons at the sides, and takes no taps itself: a tap anywhere closes it once it has been on screen a moment (so a
 /// tap already on its way when it comes up does not close it unseen) and still reaches what it lands on, so the
-/// first taps on the door after a start are never lost to it. Hidden by its scale (0, 0, 1) like the message dialog.
+/// first taps on the door after a start are never lost to it; the presses on a dialog over it are not its own. Hidden
+/// by its scale (0, 0, 1) like the message dialog.
 /// </summary>
 public sealed class WelcomeBackCard : Component
 {
@@ -96,8 +97,17 @@ public sealed class WelcomeBackCard : Component
             return;
         }
 
-        // Presses of this frame were handled before the updates; those of the first moment only count as seen.
+        // Presses of this frame were handled before the updates; those of the first moment only count as seen. While
+        // something lies over the card (the sign-in dialog at a first start), its presses are that thing's, and the
+        // card's moment starts again once it is in sight.
         var presses = Engine.Pointer.Presses;
+        if (CoverCheck.IsCovered(gameObject))
+        {
+            pressesSeen = presses;
+            age = 0;
+            return;
+        }
+
         if (presses != pressesSeen && age >= SettleSeconds)
         {
             Close();
