@@ -42,9 +42,10 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.1f;
         HudLayout.Build(scene.Ui, gm);
 
-        // Under the panels: a notice or a damage number never covers an open panel.
+        // Under the panels: a notice, the welcome-back report or a damage number never covers an open panel.
         DamageNumbers.Build(scene.Ui, gm);
         Notice.Build(scene.Ui, gm);
+        WelcomeBackCard.Build(scene.Ui, gm);
         HudExtrasLayout.Build(scene, gm);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
@@ -56,7 +57,6 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         KeyboardLayout.Build(scene, gm);
         SettingsExtrasLayout.Build(scene.Ui, gm);
         BossResultCard.Build(scene.Ui, gm);
-        WelcomeBackCard.Build(scene.Ui, gm);
 
         // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);
