@@ -21,9 +21,8 @@ public static class HudExtrasLayout
     private static readonly Color Plate = Color.FromRgb(0, 0, 0, 0.5f);
     private static readonly Color BadgeRed = Color.FromRgb(230, 40, 60);
 
-    public static void Build(SceneGraph scene, GameManager gm)
+    public static void Build(GameObject ui, GameManager gm, BottomBar bottomBar)
     {
-        var ui = scene.Ui;
         var progress = Node(ui, "progress", 270, 0, 540, 0);
         var strip = Node(progress, "soldierStrip", 0, StripY, 520, 28);
         var portraits = new Image[SoldierRoster.GoldSoldiers];
@@ -51,9 +50,9 @@ public static class HudExtrasLayout
         text.Wrap = true;
         gm.localizedTexts.Add(text, "hint.farm");
 
-        var soldierBadge = Badge(scene.Find("soldierButton")!);
-        var missionBadge = Badge(scene.Find("missionButton")!);
-        scene.Find("bottomBar")!.AddComponent(new GoalPointers { Game = gm, SoldierBadge = soldierBadge, MissionBadge = missionBadge, FarmingHint = hint });
+        var soldierBadge = Badge(bottomBar.Soldiers.gameObject);
+        var missionBadge = Badge(bottomBar.Missions.gameObject);
+        bottomBar.Bar.AddComponent(new GoalPointers { Game = gm, SoldierBadge = soldierBadge, MissionBadge = missionBadge, FarmingHint = hint });
     }
 
     /// <summary>A figure on a dark pill: icon on the left, the text after it.</summary>

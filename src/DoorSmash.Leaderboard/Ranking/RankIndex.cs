@@ -18,15 +18,18 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
 
     public async Task<(long Total, IReadOnlyList<RankedRow> Rows)> PageAsync(RedisKey board, long offset, int limit)
     {
-        var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1]);
+        var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1], CommandFlags.PreferReplica);
         var total = (long)answer[0];
         return (total, RankedRows.From((RedisResult[])answer[2]!, (RedisResult[])answer[3]!, offset, (long)answer[1]));
     }
 
-    /// <summary>The player's own row (null when the player has no score on the board) and the rows around it.</summary>
-    public async Task<(RankedRow? Own, IReadOnlyList<RankedRow> Around)> AroundAsync(RedisKey board, Guid player, int around)
+    /// <summary>
+    /// The player's own row (null when the player has no score on the board) and the rows around it; from the
+    /// primary when it must not lag behind a write just made (a reward is paid on it).
+    /// </summary>
+    public async Task<(RankedRow? Own, IReadOnlyList<RankedRow> Around)> AroundAsync(RedisKey board, Guid player, int around, bool fromPrimary = false)
     {
-        var answer = await ReadWholeAsync(board, RankScripts.Around, [player.ToString("D"), around]);
+        var answer = await ReadWholeAsync(board, RankScripts.Around, [player.ToString("D"), around], fromPrimary ? CommandFlags.DemandMaster : CommandFlags.PreferReplica);
         var position = (long)answer[1];
         if (position < 0)
         {
@@ -80,20 +83,21 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     private void Missed(Exception why) =>
         log.LogWarning("rank index: a change did not reach Redis ({Reason}); the catch-up copies it from the database", why.Message);
 
-    private async Task<RedisResult[]> ReadWholeAsync(RedisKey board, string script, RedisValue[] args)
+    private async Task<RedisResult[]> ReadWholeAsync(RedisKey board, string script, RedisValue[] args, CommandFlags where)
     {
         var db = redis.GetDatabase();
         RedisKey[] scriptKeys = [board, keys.Names, keys.Watermark];
-        var answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, CommandFlags.PreferReplica))!;
-        if ((long)answer[0] != 1)
+        var answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        if ((long)answer[0] != 1 && where != CommandFlags.DemandMaster)
         {
             // A replica that is still syncing holds nothing yet: only the primary's word says the index is lost.
             answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, CommandFlags.DemandMaster))!;
-            if ((long)answer[0] != 1)
-            {
-                signal.Wake();
-                throw new RankIndexRebuildingException();
-            }
+        }
+
+        if ((long)answer[0] != 1)
+        {
+            signal.Wake();
+            throw new RankIndexRebuildingException();
         }
 
         return answer[1..];

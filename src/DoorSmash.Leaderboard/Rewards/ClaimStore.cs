@@ -44,7 +44,7 @@ internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index, DatabaseR
             return earlier;
         }
 
-        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0);
+        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0, fromPrimary: true);
         var rank = own?.Rank;
         var reward = rank is { } r and <= int.MaxValue ? RankReward.ForRank((int)r) : RankReward.ForRank(0);
         if (reward.Kind == RewardKind.None)

@@ -130,8 +130,9 @@ public sealed class NoticeTests : IDisposable
         return GameRig.WithServices(
             (engine, s, c) =>
             {
-                games = new LocalGamesService(engine, folder, engine.Log, time);
-                return OfflineServices.Create(s, c) with { Games = games };
+                var language = new ShownLanguage();
+                games = new LocalGamesService(engine, folder, engine.Log, time, language: language);
+                return OfflineServices.Create(s, c) with { Games = games, Language = language };
             },
             store,
             new ManualClock(Noon)).Launch();

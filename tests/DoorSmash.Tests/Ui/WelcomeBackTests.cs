@@ -88,9 +88,9 @@ public class WelcomeBackTests
     public void EscClosesTheCard()
     {
         var rig = Away(UiTextTable.Turkish, 5, 7200);
-        Assert.True(WelcomeBackCard.CloseIn(rig.Host.Scene));
+        Assert.True(rig.Main.CloseCard());
         Assert.False(CardOf(rig).IsShown);
-        Assert.False(WelcomeBackCard.CloseIn(rig.Host.Scene));
+        Assert.False(rig.Main.CloseCard());
     }
 
     [Fact]

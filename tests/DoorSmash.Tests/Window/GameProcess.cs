@@ -48,6 +48,23 @@ internal sealed class GameProcess : IDisposable
 
     public string Errors => Join(errors);
 
+    /// <summary>Whether the game prints a line containing the text within the time; false once it has exited without.</summary>
+    public bool PrintsWithin(string text, int milliseconds)
+    {
+        var deadline = Environment.TickCount64 + milliseconds;
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited || Environment.TickCount64 > deadline)
+            {
+                return Output.Contains(text, StringComparison.Ordinal);
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return true;
+    }
+
     /// <summary>Waits until the game has printed a line containing the text.</summary>
     public void WaitForLine(string text, int seconds = 60)
     {
