@@ -48,9 +48,10 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.1f;
         var bottomBar = HudLayout.Build(scene.Ui, gm);
 
-        // Under the panels: a notice or a damage number never covers an open panel.
+        // Under the panels: a notice, the welcome-back report or a damage number never covers an open panel.
         DamageNumbers.Build(scene.Ui, gm);
         Notice.Build(scene.Ui, gm);
+        welcomeBack = WelcomeBackCard.Build(scene.Ui, gm);
         HudExtrasLayout.Build(scene.Ui, gm, bottomBar);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
@@ -62,7 +63,6 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         KeyboardLayout.Build(scene.Ui, gm, bottomBar);
         SettingsExtrasLayout.Build(scene.Ui, gm);
         resultCard = BossResultCard.Build(scene.Ui, gm);
-        welcomeBack = WelcomeBackCard.Build(scene.Ui, gm);
 
         // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);

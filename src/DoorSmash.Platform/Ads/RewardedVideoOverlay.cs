@@ -15,6 +15,13 @@ namespace DoorSmash.Platform.Ads;
 /// </summary>
 internal sealed class RewardedVideoOverlay : Component
 {
+    /// <summary>
+    /// The most one frame adds to the time watched. A stalled frame (the first frame of the first video paints its
+    /// pictures, a busy machine) shows one still picture: counted whole, a few of them would end the video before the
+    /// viewer had seen it play.
+    /// </summary>
+    public const double MaxFrameSeconds = 0.1;
+
     private const float OrbitRadius = 150;
     private const float HeroY = -120;
 
@@ -103,7 +110,7 @@ internal sealed class RewardedVideoOverlay : Component
             return;
         }
 
-        elapsed += Engine.Time.DeltaTime;
+        elapsed += Math.Min(Engine.Time.DeltaTime, MaxFrameSeconds);
         if (!finished && elapsed >= length)
         {
             finished = true;
