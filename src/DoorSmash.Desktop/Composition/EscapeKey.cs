@@ -1,5 +1,4 @@
 using DoorSmash.Game.Scenes;
-using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Ads;
 
 namespace DoorSmash.Desktop.Composition;
@@ -11,7 +10,6 @@ public static class EscapeKey
     public static bool Close(MainSceneBuilder main, LocalAdNetwork ads, Func<bool> closeGamesScreen) =>
         ads.CloseVideo()
         || closeGamesScreen()
-        || BossResultCard.CloseIn(main.Game?.gameObject.Scene)
-        || WelcomeBackCard.CloseIn(main.Game?.gameObject.Scene)
+        || main.CloseCard()
         || (main.Game?.CloseTopPanel() ?? false);
 }

@@ -171,7 +171,9 @@ public sealed class DesktopHost : IDisposable
                 return "time limit";
             }
 
-            window.Update();
+            input.Clear();
+            source.Take(input);
+            window.Update(input.Exists(e => e is { Kind: WindowInputKind.KeyDown, Code: (int)KeyboardKey.F11 }));
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
@@ -186,8 +188,6 @@ public sealed class DesktopHost : IDisposable
             }
 
             var now = Raylib.GetTime();
-            input.Clear();
-            source.Take(input);
             if (!paused)
             {
                 foreach (var e in input)

@@ -2,7 +2,7 @@ namespace DoorSmash.Engine.Input;
 
 /// <summary>
 /// Key presses, releases and typed letters, queued by the host and handled once per frame before the updates:
-/// a focused text field takes letters and the keys it uses; the rest is seen by components through
+/// a focused text field takes letters and the keys it uses until it is hidden or its scene is gone; the rest is seen through
 /// <see cref="WasPressed"/> and <see cref="IsDown"/> during that frame's updates.
 /// </summary>
 public sealed class KeyboardRouter
@@ -33,6 +33,13 @@ public sealed class KeyboardRouter
     public void Process()
     {
         pressedThisFrame.Clear();
+
+        // A field that left the screen without giving the keyboard back would otherwise swallow every key.
+        if (Focus is { CanHoldKeyboard: false })
+        {
+            Focus = null;
+        }
+
         while (events.TryDequeue(out var e))
         {
             if (e.Letter != '\0')

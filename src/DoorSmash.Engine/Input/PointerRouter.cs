@@ -34,8 +34,11 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
-    /// <summary>Presses handled so far, wherever they landed: a card that any tap closes, and that lets the tap through, counts them.</summary>
-    public long Presses { get; private set; }
+    /// <summary>
+    /// Presses handled so far that landed on no control (on the world or on bare screen): a card that such a tap
+    /// closes, and that lets the tap through, counts them; a press on a button is that button's.
+    /// </summary>
+    public long PressesOffControls { get; private set; }
 
     /// <summary>False once the pointer has left the window, until it moves or presses in it again.</summary>
     public bool IsInside { get; private set; } = true;
@@ -117,10 +120,14 @@ public sealed class PointerRouter
     private void OnPress(SceneGraph scene, Vector2 p)
     {
         IsDown = true;
-        Presses++;
         pressPosition = lastPosition = p;
         dragging = false;
         pressedUi = UiHitTest.Find(scene.Ui, p);
+        if (pressedUi?.GetComponentInParent<Selectable>() is null)
+        {
+            PressesOffControls++;
+        }
+
         pressedCollider = null;
         dragView = pressedUi?.GetComponentInParent<ScrollView>();
         if (pressedUi?.GetComponentInParent<Selectable>() is { interactable: true } s)

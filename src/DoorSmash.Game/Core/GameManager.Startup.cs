@@ -14,6 +14,7 @@ public sealed partial class GameManager
 
     protected override void Awake()
     {
+        Services.Language.Follow(this);
         rewardDay = Prefs.Read(SaveKeys.RewardDay, rewardDay);
         Engine.StartTask(GetJson(), this);
         SetupAdvertising();

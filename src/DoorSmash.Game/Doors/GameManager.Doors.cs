@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Animation;
+using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Doors;
 using DoorSmash.Game.Ui;
@@ -13,6 +14,9 @@ public sealed partial class GameManager
     internal kapiShooter CurrentDoor => new DoorRoot(doors[doorIndex]).Body!;
 
     internal kapiShooter BossDoorBody => new DoorRoot(bossDoor).Body!;
+
+    /// <summary>The door body a tap on the screen's door lands on: the boss during a fight, else the current door.</summary>
+    public GameObject DoorBodyOnScreen => (isBoss ? BossDoorBody : CurrentDoor).gameObject;
 
     public void ReplaceBrokenDoor()
     {

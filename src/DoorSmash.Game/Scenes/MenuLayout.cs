@@ -51,7 +51,7 @@ public static class MenuLayout
         gm.turkish = FlagButton(languages, "turkish", -90, 20, "flag_tr");
         gm.english = FlagButton(languages, "english", 90, 20, "flag_en");
 
-        GamesServiceLine.Build(panel);
+        gm.gamesServiceLine = GamesServiceLine.Build(panel);
         SignInOffer.Build(panel, gm, 218);
         Picture(panel, "settingsFooterDoor", -92, 268, 34, 44, "door_0");
         Label(panel, "settingsFooter", 36, 268, 200, 36, "DOOR SMASH", 24, Gold.WithAlpha(0.55f), TextAlign.Left);

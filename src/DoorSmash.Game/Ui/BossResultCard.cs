@@ -58,15 +58,15 @@ public sealed class BossResultCard : Component
         return card;
     }
 
-    /// <summary>Closes the card if it is open in the scene (Esc); false when it is not.</summary>
-    public static bool CloseIn(SceneGraph? scene)
+    /// <summary>Closes the card if it is open (Esc); false when it is not.</summary>
+    public bool CloseIfShown()
     {
-        if (scene?.Find(RootName)?.GetComponent<BossResultCard>() is not { IsShown: true } card)
+        if (!IsShown)
         {
             return false;
         }
 
-        card.Close("Esc");
+        Close("Esc");
         return true;
     }
 

@@ -19,6 +19,9 @@ public static class LayoutParts
     /// <summary>The message of a dialog or of the coming-soon panel (child 1, under its frame).</summary>
     public static Text MessageOf(GameObject dialog) => Part<Text>(dialog, 1);
 
+    /// <summary>The caption of a push button made with one (child 0, under the button's face).</summary>
+    public static Text CaptionOf(Button button) => Part<Text>(button.gameObject, 0);
+
     /// <summary>The title of a panel (child 0).</summary>
     public static Text TitleOf(Animator panel) => Part<Text>(panel.gameObject, 0);
 

@@ -11,9 +11,11 @@ namespace DoorSmash.Game.Ui;
 /// <summary>
 /// The report of an idle payout of more than a minute, in place of the one-line notice: the time counted (from the
 /// previous payout, time played included), the rate a minute and the gold paid. It lies over the door, clear of the
-/// buttons at the sides, and takes no taps itself: a tap anywhere closes it once it has been on screen a moment (so a
-/// tap already on its way when it comes up does not close it unseen) and still reaches what it lands on, so the
-/// first taps on the door after a start are never lost to it. Hidden by its scale (0, 0, 1) like the message dialog.
+/// buttons at the sides, and takes no taps itself: a tap on it or on the door closes it once it has been on screen a
+/// moment (so a tap already on its way when it comes up does not close it unseen) and still reaches the door, so the
+/// first taps after a start are never lost to it. A press on a button is the button's (a panel it opens lies over
+/// the card, which waits behind), and so are the presses on a dialog over it. Hidden by its scale (0, 0, 1) like the
+/// message dialog.
 /// </summary>
 public sealed class WelcomeBackCard : Component
 {
@@ -66,27 +68,29 @@ public sealed class WelcomeBackCard : Component
         return card;
     }
 
-    /// <summary>Closes the card if it is open in the scene (Esc); false when it is not.</summary>
-    public static bool CloseIn(SceneGraph? scene)
+    /// <summary>Closes the card if it is open (Esc); false when it is not.</summary>
+    public bool CloseIfShown()
     {
-        if (scene?.Find(RootName)?.GetComponent<WelcomeBackCard>() is not { IsShown: true } card)
+        if (!IsShown)
         {
             return false;
         }
 
-        card.Close();
+        Close();
         return true;
     }
 
     public void Close() => gameObject.LocalScale = Hidden;
 
-    /// <summary>The time counted as the card writes it: hours and minutes, or under an hour minutes and seconds.</summary>
+    /// <summary>The time counted as the card writes it: days and hours, hours and minutes, or minutes and seconds.</summary>
     public static string Duration(long seconds, int language)
     {
         var book = PhraseBook.Current;
-        return seconds >= 3600
-            ? book.Format("welcome.hours", language, (seconds / 3600).ToString("N0", CultureInfo.InvariantCulture), (seconds / 60 % 60).ToString(CultureInfo.InvariantCulture))
-            : book.Format("welcome.minutes", language, (seconds / 60).ToString(CultureInfo.InvariantCulture), (seconds % 60).ToString(CultureInfo.InvariantCulture));
+        return seconds >= 86_400 ? book.Format("welcome.days", language, Whole(seconds / 86_400), Whole(seconds / 3600 % 24))
+            : seconds >= 3600 ? book.Format("welcome.hours", language, Whole(seconds / 3600), Whole(seconds / 60 % 60))
+            : book.Format("welcome.minutes", language, Whole(seconds / 60), Whole(seconds % 60));
+
+        static string Whole(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     protected override void Update()
@@ -96,8 +100,17 @@ public sealed class WelcomeBackCard : Component
             return;
         }
 
-        // Presses of this frame were handled before the updates; those of the first moment only count as seen.
-        var presses = Engine.Pointer.Presses;
+        // Presses of this frame were handled before the updates; those of the first moment only count as seen. While
+        // something lies over the card (the sign-in dialog at a first start), its presses are that thing's, and the
+        // card's moment starts again once it is in sight.
+        var presses = Engine.Pointer.PressesOffControls;
+        if (CoverCheck.IsCovered(gameObject))
+        {
+            pressesSeen = presses;
+            age = 0;
+            return;
+        }
+
         if (presses != pressesSeen && age >= SettleSeconds)
         {
             Close();
@@ -119,7 +132,7 @@ public sealed class WelcomeBackCard : Component
         hint.text = book.Get("welcome.hint", language);
         gameObject.LocalScale = Shown;
         age = 0;
-        pressesSeen = Engine.Pointer.Presses;
+        pressesSeen = Engine.Pointer.PressesOffControls;
     }
 
     private static void Write((Text Label, Text Value) row, string label, string value)

@@ -18,6 +18,8 @@ internal sealed class LeaderboardMetrics
     private readonly Counter<long> rebuilds;
     private IndexState state = IndexState.Unknown;
     private long rebuildCount;
+    private long redisFailoverCount;
+    private long postgresFailoverCount;
     private double lagSeconds;
 
     public LeaderboardMetrics(IMeterFactory meters)
@@ -37,13 +39,25 @@ internal sealed class LeaderboardMetrics
     /// <summary>The rebuilds this instance finished (the exporter reads every meter of this name in the process).</summary>
     public long RebuildCount => Interlocked.Read(ref rebuildCount);
 
+    public long RedisFailoverCount => Interlocked.Read(ref redisFailoverCount);
+
+    public long PostgresFailoverCount => Interlocked.Read(ref postgresFailoverCount);
+
     public void SetState(IndexState now) => state = now;
 
     public void SetLag(TimeSpan lag) => Volatile.Write(ref lagSeconds, lag.TotalSeconds);
 
-    public void RedisFailoverSeen() => redisFailovers.Add(1);
+    public void RedisFailoverSeen()
+    {
+        Interlocked.Increment(ref redisFailoverCount);
+        redisFailovers.Add(1);
+    }
 
-    public void PostgresFailoverSeen() => postgresFailovers.Add(1);
+    public void PostgresFailoverSeen()
+    {
+        Interlocked.Increment(ref postgresFailoverCount);
+        postgresFailovers.Add(1);
+    }
 
     public void DatabaseRetried() => databaseRetries.Add(1);
 

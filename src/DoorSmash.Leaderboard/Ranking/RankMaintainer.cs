@@ -23,6 +23,7 @@ internal sealed class RankMaintainer(
     TimeProvider time,
     ILogger<RankMaintainer> log) : BackgroundService
 {
+    private static readonly TimeSpan WokenGap = TimeSpan.FromMilliseconds(250);
     private readonly string owner = Environment.MachineName + ":" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N");
     private readonly CancellationTokenSource stopping = new();
     private Task? first;
@@ -93,7 +94,16 @@ internal sealed class RankMaintainer(
 
             while (!stop.IsCancellationRequested)
             {
+                var last = time.GetTimestamp();
                 await signal.WaitAsync(Period, stop);
+
+                // Every read of a lost index wakes the maintainer; rounds a quarter second apart are soon enough.
+                var since = time.GetElapsedTime(last);
+                if (since < WokenGap)
+                {
+                    await Task.Delay(WokenGap - since, stop);
+                }
+
                 await RoundAsync(stop);
             }
         }
@@ -130,6 +140,11 @@ internal sealed class RankMaintainer(
         catch (Exception e) when (e is NpgsqlException)
         {
             Problem("the database does not answer", e);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
+        {
+            // Anything else is logged and tried again next round: the maintainer must outlive a bad round.
+            log.LogError(e, "rank index: the round failed ({Kind}: {Reason})", e.GetType().Name, e.Message);
         }
         finally
         {

@@ -80,6 +80,7 @@ public sealed class FailoverTests
         await late.PostResultAsync(fight, 500, 1, 500);
         var mine = (await late.GetAsync("/v1/boards/weekly/me?around=0")).GetProperty("entry");
         Assert.Equal(1, mine.GetProperty("rank").GetInt64());
+        await SeenAsync(stack, m => m.RedisFailoverCount);
         foreach (var player in players)
         {
             player.Dispose();
@@ -122,6 +123,20 @@ public sealed class FailoverTests
         Assert.True(granted.GetProperty("granted").GetBoolean());
         Assert.Equal(granted.ToString(), (await repeat.Content.ReadFromJsonAsync<JsonElement>()).ToString());
         Assert.Equal(1L, await ClaimsOfAsync(stack, player.Id));
+        await SeenAsync(stack, m => m.PostgresFailoverCount);
+    }
+
+    /// <summary>The instance's metrics count the failover (or restart) within its next rounds.</summary>
+    private static async Task SeenAsync(LeaderboardStack stack, Func<Hosting.LeaderboardMetrics, long> count)
+    {
+        var metrics = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<Hosting.LeaderboardMetrics>(stack.Service.Services);
+        var clock = Stopwatch.StartNew();
+        while (count(metrics) == 0 && clock.Elapsed < Bound)
+        {
+            await Task.Delay(100);
+        }
+
+        Assert.True(count(metrics) > 0, "the failover is counted in the metrics");
     }
 
     private static async Task<long> ReadOnlyScriptsOnAsync(RedisServer replica)

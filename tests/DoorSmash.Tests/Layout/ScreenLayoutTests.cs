@@ -29,7 +29,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool, int> Screens()
     {
         var data = new TheoryData<string, int, bool, int>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "soldiers at x100", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "soldiers at x100", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "farming hint", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -78,6 +78,15 @@ public class ScreenLayoutTests
             store.Write(SaveKeys.BossFightScore, long.MaxValue);
         }
 
+        if (screen == "farming hint" && !extreme)
+        {
+            // Soldiers far too weak for the level: the hint under the automatic-mode toggle comes up.
+            store.WriteLong("level", 40);
+            store.WriteLong("MaxLevel", 40);
+            store.WriteIntArray("SoldierLevels", GameRig.Soldiers((1, 1)));
+            store.SetInt("ilkGiris", 0);
+        }
+
         if (screen == "welcome back")
         {
             store.WriteTimestamp("unbiasedTimer", clock.Now.AddDays(-40));
@@ -87,6 +96,11 @@ public class ScreenLayoutTests
         var scene = rig.Host.Scene;
         switch (screen)
         {
+            case "farming hint":
+                rig.Step(20);
+                Assert.Equal(!extreme, scene.Find("bottomBar")!.GetComponent<GoalPointers>()!.FarmingHintShown);
+                yield return (scene, null);
+                yield break;
             case "welcome back":
                 Assert.True(scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!.IsShown);
                 yield return (scene, new ScreenFront(scene.Find(WelcomeBackCard.RootName)!, scene.Find("welcomeBackCard")!, CoversScreen: true));

@@ -93,6 +93,26 @@ public sealed class NoticeTests : IDisposable
         Assert.Empty(notice.Waiting);
     }
 
+    [Fact]
+    public async Task TheWelcomeBackCardIsNotClosedByThePressesOnTheSignInDialogOverIt()
+    {
+        var rig = LaunchAwayWithLocalGames(TimeSpan.FromHours(1));
+        await Settle(rig);
+        Assert.True(rig.Host.Scene.Find("signInDialog")!.ActiveInHierarchy);
+        var card = rig.Host.Scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!;
+        Assert.True(card.IsShown);
+
+        rig.RunSeconds(5);
+        Assert.True(rig.Press("signInCancel"));
+        await Settle(rig);
+        Assert.True(card.IsShown);
+
+        rig.RunSeconds(WelcomeBackCard.SettleSeconds);
+        rig.TapDoor();
+        rig.Step();
+        Assert.False(card.IsShown);
+    }
+
     [Theory]
     [InlineData(0, 60, "Tekrar hoş geldin! Son ödemeden bu yana geçen süre için 9 altın kazandın, oynadığın süre de dahil.")]
     [InlineData(1, 3600, "Welcome back! You earned 540 gold for the time since the last payout, time played included.")]
@@ -110,8 +130,9 @@ public sealed class NoticeTests : IDisposable
         return GameRig.WithServices(
             (engine, s, c) =>
             {
-                games = new LocalGamesService(engine, folder, engine.Log, time);
-                return OfflineServices.Create(s, c) with { Games = games };
+                var language = new ShownLanguage();
+                games = new LocalGamesService(engine, folder, engine.Log, time, language: language);
+                return OfflineServices.Create(s, c) with { Games = games, Language = language };
             },
             store,
             new ManualClock(Noon)).Launch();

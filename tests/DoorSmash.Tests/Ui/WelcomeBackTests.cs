@@ -17,7 +17,7 @@ public class WelcomeBackTests
     [InlineData(UiTextTable.English, 10, 2 * 3600 + 15 * 60, "2 h 15 min", "86", "11610", "WELCOME BACK")]
     [InlineData(UiTextTable.Turkish, 10, 2 * 3600 + 15 * 60, "2 sa 15 dk", "86", "11610", "TEKRAR HOŞ GELDİN")]
     [InlineData(UiTextTable.English, 1, 90, "1 min 30 s", "9", "14", "WELCOME BACK")]
-    [InlineData(UiTextTable.English, 1, 30 * 24 * 3600, "720 h 0 min", "9", "388.8K", "WELCOME BACK")]
+    [InlineData(UiTextTable.English, 1, 30 * 24 * 3600, "30 d 0 h", "9", "388.8K", "WELCOME BACK")]
     public void APayoutOfMoreThanAMinutesGoldIsReportedOnACardWithTheTimeTheRateAndTheGold(int language, long level, int seconds, string time, string rate, string gold, string title)
     {
         var rig = Away(language, level, seconds);
@@ -65,12 +65,32 @@ public class WelcomeBackTests
     }
 
     [Fact]
+    public void APressOnAButtonIsTheButtonsAndTheCardWaitsBehindThePanelItOpens()
+    {
+        var rig = Away(UiTextTable.English, 1, 3600);
+        var card = CardOf(rig);
+        rig.RunSeconds(WelcomeBackCard.SettleSeconds);
+
+        rig.ToggleSoldierPanel();
+        Assert.True(rig.ShopIsOpen);
+        Assert.True(card.IsShown);
+        rig.TapDoor();
+        rig.ToggleSoldierPanel();
+        Assert.True(card.IsShown);
+
+        rig.RunSeconds(WelcomeBackCard.SettleSeconds);
+        rig.TapDoor();
+        rig.Step();
+        Assert.False(card.IsShown);
+    }
+
+    [Fact]
     public void EscClosesTheCard()
     {
         var rig = Away(UiTextTable.Turkish, 5, 7200);
-        Assert.True(WelcomeBackCard.CloseIn(rig.Host.Scene));
+        Assert.True(rig.Main.CloseCard());
         Assert.False(CardOf(rig).IsShown);
-        Assert.False(WelcomeBackCard.CloseIn(rig.Host.Scene));
+        Assert.False(rig.Main.CloseCard());
     }
 
     [Fact]

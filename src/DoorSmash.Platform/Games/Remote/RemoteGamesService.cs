@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -30,7 +31,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     private bool initialized;
     private bool disposed;
 
-    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null)
+    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null, ShownLanguage? language = null)
     {
         this.engine = engine;
         this.log = log;
@@ -40,7 +41,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         tokens = new SessionTokens(api, this.time);
         outbox = new FightOutbox(dataFolder, log, this.time);
         courier = new OutboxCourier(outbox, api, tokens, () => Volatile.Read(ref player), log, this.time);
-        screens = new OnlineScreens(engine, this);
+        screens = new OnlineScreens(engine, this, language ?? new ShownLanguage());
     }
 
     public bool DebugLogEnabled { get; set; }
