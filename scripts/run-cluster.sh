@@ -145,7 +145,7 @@ start_instance() { # n
 
 wait_instance() { # n
   wait_until 60 "instance $1 to be ready" http_ok "http://$(app_ip "$1"):5080/ready" \
-    || { log "see $data/log/app$1.log"; tail -n 20 "$data/log/app$1.log" >&2; return 1; }
+    || { log "see $data/log/app$1.log"; tail -n 20 "$data/log/app$1.log" >&2 || true; return 1; }
 }
 
 server_state() { # backend server -> UP, DOWN, MAINT, DRAIN, ...
@@ -181,6 +181,15 @@ sentinels_agree() {
   done
 }
 
+show_logs() {
+  local f
+  for f in "$data"/log/*.log; do
+    [[ -s "$f" ]] || continue
+    echo "--- $(basename "$f")" >&2
+    tail -n 8 "$f" >&2
+  done
+}
+
 up() {
   [[ -f "$state" ]] && { log "a cluster runs from $data already (or was not torn down): run down first"; exit 1; }
   "$root/scripts/deps.sh" --cluster >&2
@@ -201,7 +210,7 @@ up() {
     rm -f "$data/run/instance.env"
   fi
 
-  trap 'log "failed; tearing down what started"; down' ERR
+  trap 'log "failed; the logs end with:"; show_logs; log "tearing down what started"; down' ERR
   local started=$SECONDS n
   hosts_up
   printf 'prefix=%s\nsubnet=%s\nfront_port=%s\napp=%s\n' "$prefix" "$subnet" "$front_port" "$app_dir" >"$state"
@@ -234,10 +243,12 @@ SELECT 'CREATE DATABASE doorsmash OWNER doorsmash'
 WHERE NOT EXISTS (SELECT FROM pg_database WHERE datname = 'doorsmash')\gexec
 EOF
 
-  for n in 1 2 3; do start_instance "$n"; done
+  # The instances start once every engine is whole: a Sentinel-following client that finds no primary at its
+  # first try may not ask again until the Sentinels announce a change.
   wait_until 60 "the standby in sync" pg_sync_standby "$(pg_primary_node)"
   wait_until 30 "two Redis replicas in sync" redis_replicas_in_sync
   wait_until 30 "the Sentinels to see each other" sentinels_agree
+  for n in 1 2 3; do start_instance "$n"; done
   for n in 1 2 3; do wait_instance "$n"; done
   wait_until 30 "the front to answer /ready" http_ok "http://$lb_ip:$front_port/ready"
   trap - ERR

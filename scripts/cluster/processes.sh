@@ -17,7 +17,8 @@ pid_of() { cat "$data/run/$1.pid" 2>/dev/null || true; }
 alive() { # pid
   local state
   [[ -n "$1" && -r "/proc/$1/stat" ]] || return 1
-  state="$(sed 's/^.*) //' "/proc/$1/stat" | cut -d' ' -f1)"
+  state="$(sed 's/^.*) //' "/proc/$1/stat" 2>/dev/null | cut -d' ' -f1)"
+  [[ -n "$state" ]] || return 1
   [[ "$state" != Z && "$state" != X ]]
 }
 
