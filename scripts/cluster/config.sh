@@ -78,6 +78,9 @@ postgresql:
   data_dir: $folder/data
   bin_dir: $pg_bin
   pgpass: $folder/pgpass
+  # A standby's copy starts at once: the default spread checkpoint made it wait up to a minute and a half.
+  basebackup:
+    - checkpoint: fast
   authentication:
     superuser:
       username: postgres

@@ -67,10 +67,11 @@ public sealed class ClusterTopology : IAsyncDisposable
         $"{NodeAddress(1)}:26379,{NodeAddress(2)}:26379,{NodeAddress(3)}:26379,serviceName=doorsmash,abortConnect=false,password={RedisPassword}";
 
     /// <summary>
-    /// Brings the topology up; each line of instanceEnvironment ("NAME=VALUE") goes into every instance's
-    /// environment (a setting such as Leaderboard__RateLimits__PlayerBurst, or a faked clock).
+    /// Brings the topology up; each line that instanceEnvironment gives ("NAME=VALUE") goes into every instance's
+    /// environment (a setting such as Leaderboard__RateLimits__PlayerBurst, or a faked clock). It is asked once the
+    /// addresses and the Redis password are chosen, before anything starts.
     /// </summary>
-    public static async Task<ClusterTopology> StartAsync(IEnumerable<string>? instanceEnvironment = null)
+    public static async Task<ClusterTopology> StartAsync(Func<ClusterTopology, IEnumerable<string>>? instanceEnvironment = null)
     {
         var repository = RepositoryRoot();
         var folder = new ScratchFolder("cluster");
@@ -79,8 +80,18 @@ public sealed class ClusterTopology : IAsyncDisposable
         var cluster = new ClusterTopology(folder, Path.Combine(repository, "scripts", "run-cluster.sh"), prefix, FreeSubnet());
         try
         {
+            // The script keeps a secret it finds, so the Redis password can be made here and named in the settings.
+            var secrets = Directory.CreateDirectory(Path.Combine(folder.Path, "data", "secrets")).FullName;
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(secrets, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            var redisPassword = Path.Combine(secrets, "redis.password");
+            File.WriteAllText(redisPassword, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+            Unix.OwnerOnly(redisPassword);
             var settings = Path.Combine(folder.Path, "instance.env");
-            File.WriteAllLines(settings, instanceEnvironment ?? []);
+            File.WriteAllLines(settings, instanceEnvironment?.Invoke(cluster) ?? []);
             Unix.OwnerOnly(settings);
             AppDomain.CurrentDomain.ProcessExit += cluster.TearDownAtExit;
             await Task.Run(() => cluster.Script(
@@ -201,7 +212,25 @@ public sealed class ClusterTopology : IAsyncDisposable
         }
         finally
         {
+            KeepLogs();
             folder.Dispose();
+        }
+    }
+
+    /// <summary>With DOORSMASH_CLUSTER_LOGS=DIR set, the processes' logs are copied there (DIR/PREFIX) before the folder goes.</summary>
+    private void KeepLogs()
+    {
+        var keep = Environment.GetEnvironmentVariable("DOORSMASH_CLUSTER_LOGS");
+        var logs = Path.Combine(Data, "data", "log");
+        if (string.IsNullOrEmpty(keep) || !Directory.Exists(logs))
+        {
+            return;
+        }
+
+        var target = Directory.CreateDirectory(Path.Combine(keep, Prefix)).FullName;
+        foreach (var file in Directory.GetFiles(logs))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
         }
     }
 

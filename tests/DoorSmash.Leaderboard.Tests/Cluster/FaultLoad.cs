@@ -52,20 +52,7 @@ public sealed class FaultLoad
                 if (reads >= readsBetweenPosts && waiting.TryDequeue(out var post))
                 {
                     reads = 0;
-                    await RecordAsync("post", async cancel =>
-                    {
-                        var ok = await ClusterPlayers.PostResultAsync(http, post, cancel);
-                        if (ok)
-                        {
-                            acknowledged[post.Fight] = true;
-                        }
-                        else
-                        {
-                            waiting.Enqueue(post);
-                        }
-
-                        return ok;
-                    }, () => waiting.Enqueue(post));
+                    await PostAsync(http, post);
                 }
                 else
                 {
@@ -87,13 +74,46 @@ public sealed class FaultLoad
         clock.Stop();
     }
 
+    /// <summary>Posts what still waits, without reads, until nothing waits or the limit passes.</summary>
+    public async Task DrainAsync(ClusterTopology cluster, TimeSpan limit)
+    {
+        clock.Start();
+        using var http = cluster.Client(TimeSpan.FromSeconds(5));
+        var end = clock.Elapsed + limit;
+        await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(async () =>
+        {
+            while (clock.Elapsed < end && waiting.TryDequeue(out var post))
+            {
+                await PostAsync(http, post);
+            }
+        })));
+        clock.Stop();
+    }
+
     /// <summary>The start of the last failed request of a kind (null: none failed).</summary>
     public TimeSpan? LastFailure(string? kind = null) =>
         sent.Where(s => !s.Ok && (kind is null || s.Kind == kind)).Select(s => (TimeSpan?)s.At).Max();
 
     public string Describe(int limit = 12) =>
         string.Join("\n", sent.Where(s => !s.Ok).OrderBy(s => s.At).Take(limit).Select(s => $"{s.At.TotalSeconds:F2} s {s.Kind}: {s.Detail}"))
-        + $"\n({sent.Count} requests, {sent.Count(s => !s.Ok)} failed)";
+        + $"\n({sent.Count} requests, failed: {sent.Count(s => !s.Ok && s.Kind == "post")} posts, {sent.Count(s => !s.Ok && s.Kind == "read")} reads)";
+
+    // A result that was not acknowledged goes back in the queue, to be posted again later.
+    private Task PostAsync(HttpClient http, ClusterPlayer post) =>
+        RecordAsync("post", async cancel =>
+        {
+            var ok = await ClusterPlayers.PostResultAsync(http, post, cancel);
+            if (ok)
+            {
+                acknowledged[post.Fight] = true;
+            }
+            else
+            {
+                waiting.Enqueue(post);
+            }
+
+            return ok;
+        }, () => waiting.Enqueue(post));
 
     private async Task RecordAsync(string kind, Func<CancellationToken, Task<bool>> request, Action onException)
     {

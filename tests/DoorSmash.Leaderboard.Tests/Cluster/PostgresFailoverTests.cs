@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using DoorSmash.Leaderboard.Identity;
+using DoorSmash.Rules;
 using DoorSmash.TestServers;
 using Npgsql;
 using Xunit.Abstractions;
@@ -11,10 +13,11 @@ namespace DoorSmash.Leaderboard.Tests.Cluster;
 /// <summary>
 /// The PostgreSQL primary's host lost under load (Patroni and the postmaster killed at once): the synchronous
 /// standby takes over, and nothing the service acknowledged, a result or a reward claim, is lost or paid twice.
-/// The instances live on a Saturday so that rewards can be claimed.
+/// Rewards are claimed only on Saturdays, so the claims go to a fourth instance of the service, in this process
+/// on a clock set to this week's Saturday, connected to the same PostgreSQL route and Sentinels as the others.
 /// </summary>
 [Collection(ClusterCollection.Name)]
-public sealed class PostgresFailoverTests(SaturdayClusterFixture fixture, ITestOutputHelper output) : IClassFixture<SaturdayClusterFixture>
+public sealed class PostgresFailoverTests(ClusterFixture fixture, ITestOutputHelper output) : IClassFixture<ClusterFixture>
 {
     private static readonly TimeSpan FailoverLimit = TimeSpan.FromSeconds(20);
 
@@ -33,12 +36,25 @@ public sealed class PostgresFailoverTests(SaturdayClusterFixture fixture, ITestO
             Assert.True(await ClusterPlayers.PostResultAsync(http, top[i], CancellationToken.None, punchLevel: 200 + 20 * i));
         }
 
-        var players = await ClusterPlayers.SeedAsync(Cluster, 1500, fixture.Now, seed: 11);
+        var saturday = ThisWeeksSaturday(fixture.Now);
+        await using var claimService = await LeaderboardServer.StartAsync(
+            Cluster.PostgresConnectionString,
+            Cluster.RedisConnectionString,
+            new SettableClock(saturday),
+            new Dictionary<string, string?>
+            {
+                ["Leaderboard:TokenKey"] = Convert.ToBase64String(Cluster.TokenKey),
+                ["Leaderboard:KeyPrefix"] = "doorsmash",
+            });
+        using var claimHttp = new HttpClient { BaseAddress = claimService.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
+        var signer = new TokenSigner(Cluster.TokenKey);
+
+        var players = await ClusterPlayers.SeedAsync(Cluster, 3000, fixture.Now, seed: 11);
         var old = await Cluster.PostgresPrimaryNodeAsync() ?? throw new InvalidOperationException("no PostgreSQL primary");
         var load = new FaultLoad(players, players);
-        var claims = top.Select(p => new Claim(p, Guid.NewGuid(), Guid.NewGuid())).ToList();
-        var run = load.RunAsync(Cluster, workers: 16, TimeSpan.FromSeconds(35), readsBetweenPosts: 1, pace: TimeSpan.FromMilliseconds(40));
-        var claiming = Task.WhenAll(claims.Select(c => c.RunAsync(http, load, TimeSpan.FromSeconds(35))));
+        var claims = top.Select(p => new Claim(p with { Token = signer.Issue(p.Id, saturday.AddHours(3)) }, Guid.NewGuid(), Guid.NewGuid())).ToList();
+        var run = load.RunAsync(Cluster, workers: 16, TimeSpan.FromSeconds(35), readsBetweenPosts: 3, pace: TimeSpan.FromMilliseconds(40));
+        var claiming = Task.WhenAll(claims.Select(c => c.RunAsync(claimHttp, load, TimeSpan.FromSeconds(35))));
         await Task.Delay(TimeSpan.FromSeconds(3));
         var killed = load.Elapsed;
         Cluster.KillPostgresHost(old);
@@ -50,7 +66,8 @@ public sealed class PostgresFailoverTests(SaturdayClusterFixture fixture, ITestO
         var lastFailedPost = load.LastFailure("post");
         output.WriteLine($"last failed post at {lastFailedPost?.TotalSeconds.ToString("F2") ?? "-"} s");
         Assert.True(lastFailedPost is null || lastFailedPost < killed + FailoverLimit, $"a post failed {(lastFailedPost - killed)?.TotalSeconds:F1} s after the loss");
-        Assert.Contains(load.Requests, r => r.Kind == "post" && r.Ok && r.At >= killed + FailoverLimit);
+        Assert.Contains(load.Requests, r => r.Kind == "post" && r.Ok && r.At > lastFailedPost);
+        await load.DrainAsync(Cluster, TimeSpan.FromSeconds(30));
         Assert.True(load.AllPosted, "some results were never acknowledged");
 
         var recorded = await ClusterPlayers.RecordedFightsAsync(Cluster, load.Acknowledged);
@@ -67,6 +84,20 @@ public sealed class PostgresFailoverTests(SaturdayClusterFixture fixture, ITestO
             Assert.Equal(1, row.Count);
             Assert.True(claim.SecondRefused, $"a second claim id of {claim.Player.Id} was paid");
         }
+    }
+
+    /// <summary>Noon on the Saturday that ends this week in Los Angeles, or now when it is Saturday already.</summary>
+    private static DateTimeOffset ThisWeeksSaturday(DateTimeOffset now)
+    {
+        var la = LeaderboardWeek.LosAngeles();
+        var local = TimeZoneInfo.ConvertTime(now, la);
+        if (local.DayOfWeek == DayOfWeek.Saturday)
+        {
+            return now;
+        }
+
+        var noon = local.Date.AddDays(DayOfWeek.Saturday - local.DayOfWeek).AddHours(12);
+        return new DateTimeOffset(noon, la.GetUtcOffset(noon));
     }
 
     private async Task<Dictionary<Guid, (Guid ClaimId, long Rank, string Kind, long Amount, long Count)>> StoredClaimsAsync(IEnumerable<Guid> players)

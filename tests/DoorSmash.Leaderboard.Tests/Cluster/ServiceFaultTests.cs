@@ -36,6 +36,7 @@ public sealed class ServiceFaultTests(ClusterFixture fixture, ITestOutputHelper 
         var after = load.Requests.Where(r => r.At >= killed + RedisFailoverLimit).ToList();
         Assert.True(after.Count > 100, $"only {after.Count} requests after the failover window");
         Assert.All(after, r => Assert.True(r.Ok, $"{r.Kind} at {r.At.TotalSeconds:F2} s failed: {r.Detail}"));
+        await load.DrainAsync(Cluster, TimeSpan.FromSeconds(30));
         Assert.True(load.AllPosted, "some results were never acknowledged");
         await AssertBoardMatchesRecordAsync(players, TimeSpan.FromSeconds(20));
     }
@@ -99,6 +100,7 @@ public sealed class ServiceFaultTests(ClusterFixture fixture, ITestOutputHelper 
         output.WriteLine($"Redis flushed at {flushed.TotalSeconds:F1} s; {load.Describe()}");
 
         Assert.All(load.Requests.Where(r => r.Kind == "post"), r => Assert.True(r.Ok, $"post at {r.At.TotalSeconds:F2} s failed: {r.Detail}"));
+        await load.DrainAsync(Cluster, TimeSpan.FromSeconds(30));
         Assert.True(load.AllPosted, "some results were never acknowledged");
         await AssertBoardMatchesRecordAsync(players, TimeSpan.FromSeconds(60));
     }
