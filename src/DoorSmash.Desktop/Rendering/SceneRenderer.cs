@@ -65,7 +65,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
         // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
-        Raylib.ClearBackground(Stage);
+        ClearUnlessCovered(list.Commands);
         Raylib.BeginMode2D(Transform);
         DrawCommands(list.Commands, whole: true);
         Raylib.EndMode2D();
@@ -104,7 +104,7 @@ public sealed class SceneRenderer : IDisposable
             Scissor(area);
 
             // A clear inside a scissor rectangle clears only that rectangle.
-            Raylib.ClearBackground(Stage);
+            ClearUnlessCovered(commands);
             DrawCommands(commands, whole: false);
             while (clipDepth > 0)
             {
@@ -116,6 +116,37 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
         area = ScreenArea.Stage;
     }
+
+    /// <summary>
+    /// Clears the current area, unless the first thing drawn there is an opaque picture over all of it (the
+    /// backdrop): it hides whatever was there anyway, and a clear is a fill of every pixel.
+    /// </summary>
+    private void ClearUnlessCovered(IReadOnlyList<DrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (Misses(c))
+            {
+                continue;
+            }
+
+            var image = c.Image;
+            if (c.Kind == DrawKind.Image && image is { Sprite: { } id, Fill: >= 1 } && DrawColor.Alpha(c.Tint) == 255 && ScreenArea.Contains(c.Rect, area)
+                && sprites.TryGet(id, image.PaintSize.X, image.PaintSize.Y, c.Greyed, out var sprite) && sprite.Opaque)
+            {
+                return;
+            }
+
+            break;
+        }
+
+        Raylib.ClearBackground(Stage);
+    }
+
+    /// <summary>Whether a command draws nothing inside the current area (a clip always counts).</summary>
+    private bool Misses(in DrawCommand c) =>
+        c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles or DrawKind.Caret && !ScreenArea.Overlap(DrawBounds.Of(c), area);
 
     private Camera2D Transform => new() { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale };
 
@@ -138,7 +169,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (!whole && c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles or DrawKind.Caret && !ScreenArea.Overlap(DrawBounds.Of(c), area))
+            if (!whole && Misses(c))
             {
                 continue;
             }
