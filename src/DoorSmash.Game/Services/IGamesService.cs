@@ -35,11 +35,17 @@ public enum RewardClaimOutcome
     /// <summary>The reward of <see cref="RewardClaimAnswer.Rank"/> is the player's to pay.</summary>
     Granted,
 
-    /// <summary>The service said no (already claimed this week, or not the reward day).</summary>
+    /// <summary>The service said no for good: the week's reward was already claimed with another claim.</summary>
     Refused,
 
     /// <summary>No answer (offline, an error); the claim may be tried again.</summary>
     Failed,
+
+    /// <summary>
+    /// The service holds no grant for the claim and it is not the reward day there; the claim is kept and asked
+    /// again on a later run, since the service answers a claim it granted on any day.
+    /// </summary>
+    NotRewardDay,
 }
 
 /// <param name="Week">The week the grant is for, as the service names it; null where the service keeps no weeks.</param>

@@ -7,11 +7,27 @@ using Npgsql;
 namespace DoorSmash.Leaderboard.Rewards;
 
 /// <summary>
-/// The Saturday claim of the week's rank reward. A paying claim is stored once per player and week; the
-/// claim id the client made lets a client that died before paying ask again and get the same grant.
+/// The Saturday claim of a week's rank reward. A paying claim is stored once per player and week; the claim id the
+/// client made lets a client that died before paying, or lost the answer, ask again on any day and get the same grant.
 /// </summary>
 internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
 {
+    /// <summary>The grant stored under the player's claim id, whatever its week, or null when the id paid nothing yet.</summary>
+    public async Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel)
+    {
+        await using var connection = await db.OpenConnectionAsync(cancel);
+        await using var read = Sql.Command(
+            connection,
+            null,
+            "SELECT week_start, rank, kind, amount FROM reward_claims WHERE claim_id = $1 AND player_id = $2",
+            claimId,
+            player);
+        await using var reader = await read.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel)
+            ? new ClaimAnswer(true, reader.GetFieldValue<DateTimeOffset>(0).UtcDateTime, reader.GetInt32(1), new RewardAnswer(reader.GetString(2), reader.GetInt64(3)))
+            : null;
+    }
+
     public async Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel)
     {
         await using var connection = await db.OpenConnectionAsync(cancel);

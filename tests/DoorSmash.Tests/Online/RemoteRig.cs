@@ -8,7 +8,7 @@ namespace DoorSmash.Tests.Online;
 /// <summary>The real main scene on the headless host with the remote games service on a data folder and a server.</summary>
 internal sealed class RemoteRig : IDisposable
 {
-    public RemoteRig(string dataDir, Uri server, string worldTime = "")
+    public RemoteRig(string dataDir, Uri server, string worldTime = "", IPreferenceStore? store = null)
     {
         Rig = GameRig.WithServices((engine, store, clock) =>
         {
@@ -16,7 +16,7 @@ internal sealed class RemoteRig : IDisposable
             var time = new ScriptedWorldTime();
             time.AnswerBody(worldTime.Length > 0 ? worldTime : ScriptedWorldTime.WinterBodyFor(new DateTime(2026, 12, 23, 12, 0, 0)));
             return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time };
-        });
+        }, store);
         Rig.Launch();
     }
 
