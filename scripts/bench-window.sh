@@ -112,7 +112,7 @@ tap_at() {
     xdotool $(for _ in $(seq 1 40); do printf 'mousemove 270 480 mousedown 1 sleep 0.01 mouseup 1 sleep 0.01 '; done)
     tap_overhead=$(awk -v ms="$(ms_since "$t0")" 'BEGIN { o = (ms / 40 - 20) / 1000; print (o > 0 ? o : 0) }')
   fi
-  read -r hold gap < <(awk -v r="$rate" -v o="$tap_overhead" 'BEGIN { p = 1 / r - o; if (p < 0.04) p = 0.04; printf "%.4f %.4f", p / 2, p / 2 }')
+  read -r hold gap < <(awk -v r="$rate" -v o="$tap_overhead" 'BEGIN { p = 1 / r - o; if (p < 0.04) p = 0.04; printf "%.4f %.4f\n", p / 2, p / 2 }')
   t0=$(date +%s%N)
   xdotool $(for _ in $(seq 1 "$n"); do printf 'mousemove %d %d mousedown 1 sleep %s mouseup 1 sleep %s ' $((gx + 270)) $((gy + 480)) "$hold" "$gap"; done)
   ms=$(ms_since "$t0")
