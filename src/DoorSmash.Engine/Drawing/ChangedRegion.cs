@@ -5,16 +5,19 @@ namespace DoorSmash.Engine.Drawing;
 /// <summary>
 /// The parts of the stage a frame has to draw again: a few rectangles, apart from one another, so that small
 /// changes far apart (splinters flying, a number counting up, the door) are drawn as small areas rather than as
-/// the one rectangle around them all. Rectangles that touch or come close are merged; past
-/// <see cref="MaxAreas"/> the two whose merging adds least are merged.
+/// the one rectangle around them all. Rectangles that come close are merged when the rectangle around both is not
+/// much larger than the two (two long ones crossing stay apart: their parts in common are drawn twice, the same
+/// way); past <see cref="MaxAreas"/> the two whose merging adds least are merged.
 /// </summary>
 public sealed class ChangedRegion
 {
     /// <summary>The most rectangles kept: each is a pass of the renderer over the draw list.</summary>
     public const int MaxAreas = 8;
 
-    // Rectangles closer than this are drawn as one: a pass costs more than the few pixels between them.
+    // Rectangles closer than this are drawn as one, if that draws at most this much more: a pass costs more than a
+    // few pixels drawn in vain.
     private const float Slack = 12f;
+    private const float MergeWaste = 64f * 64f;
 
     private readonly Vector4[] areas = new Vector4[MaxAreas + 1];
 
@@ -87,7 +90,13 @@ public sealed class ChangedRegion
         // Whatever the new rectangle comes close to is taken into it, and again for what the merged one reaches.
         for (var i = 0; i < Count; i++)
         {
-            if (ScreenArea.Overlap(ScreenArea.Inflate(areas[i], Slack), r))
+            if (ScreenArea.Contains(areas[i], r))
+            {
+                return;
+            }
+
+            if (ScreenArea.Overlap(ScreenArea.Inflate(areas[i], Slack), r)
+                && ScreenArea.Size(ScreenArea.Union(areas[i], r)) <= ScreenArea.Size(areas[i]) + ScreenArea.Size(r) + MergeWaste)
             {
                 r = ScreenArea.Union(r, areas[i]);
                 areas[i] = areas[--Count];

@@ -83,6 +83,41 @@ public sealed class ChangedAreaTests
     }
 
     [Fact]
+    public void ADoorBreakItsSplintersTheLandingAndItsShakeAreDrawnInPartsOfTheStage()
+    {
+        var rig = new GameRig().Launch().WaitForDoor();
+        var watch = new FrameWatch(rig);
+        watch.Settle();
+        var broken = rig.Door;
+        var before = Copy(watch.Shown);
+        var frame = 0;
+
+        // Taps at eight a second until the door breaks, then on through the fall, the next door's landing and
+        // the camera's shake, until the screen is still again.
+        var still = 0;
+        for (; frame < 60 * 20 && still < 60; frame++)
+        {
+            if (!broken.dead && frame % 8 == 0)
+            {
+                rig.TapDoor();
+            }
+            else
+            {
+                rig.Step();
+            }
+
+            still = watch.Look() ? 0 : still + 1;
+            var region = Changes(before, watch.Shown);
+            Assert.False(region.Whole, $"frame {frame} changed the order of what is drawn");
+            Assert.True(region.Share <= 0.6f, $"frame {frame} redraws {region.Share:P0} of the stage: {Describe(region)}");
+            before = Copy(watch.Shown);
+        }
+
+        Assert.True(broken.dead, "the door broke");
+        Assert.True(still >= 60, "the screen stood still after the landing");
+    }
+
+    [Fact]
     public void FarApartChangesStayApartAndTooManyAreMergedIntoTheFewest()
     {
         var region = new ChangedRegion();
