@@ -107,10 +107,8 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
     {
         for (var i = 0; i < times; i++)
         {
-            var gm = session.Game;
-            var door = gm.isBoss ? gm.bossDoor : gm.doors[gm.doorIndex];
             var cam = session.Scene.MainCamera!;
-            var p = cam.WorldToScreen(new DoorRoot(door).Body!.gameObject.Position);
+            var p = cam.WorldToScreen(session.Game.DoorBodyOnScreen.Position);
             session.Host!.Engine.Pointer.Press(p);
             session.Host.Engine.Pointer.Release(p);
             session.Frames(1);

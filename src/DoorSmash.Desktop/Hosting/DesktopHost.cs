@@ -144,6 +144,8 @@ public sealed class DesktopHost : IDisposable
         var capture = Options.ScreenshotPath is { } shot ? new FrameCapture(shot, Options.ScreenshotAfter, Log) : null;
         var mouse = new MouseFeed();
         var keyboard = new KeyboardFeed();
+        var source = GlfwEventTap.TryInstall(Log) ?? new PolledInput(KeyboardFeed.WatchedKeys);
+        var input = new List<WindowInput>();
         var pacer = new FramePacer(Engine.TargetFrameRate);
         var shown = new DrawList();
         var next = new DrawList();
@@ -170,7 +172,9 @@ public sealed class DesktopHost : IDisposable
                 return "time limit";
             }
 
-            window.Update();
+            input.Clear();
+            source.Take(input);
+            window.Update(input.Exists(e => e is { Kind: WindowInputKind.KeyDown, Code: (int)KeyboardKey.F11 }));
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
@@ -187,13 +191,16 @@ public sealed class DesktopHost : IDisposable
             var now = Raylib.GetTime();
             if (!paused)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && OnEscape is { } escape)
+                foreach (var e in input)
                 {
-                    Guarded(() => escape());
+                    if (e is { Kind: WindowInputKind.KeyDown, Code: (int)KeyboardKey.Escape } && OnEscape is { } escape)
+                    {
+                        Guarded(() => escape());
+                    }
                 }
 
-                var touched = mouse.Feed(Engine.Pointer, window.Letterbox);
-                touched |= keyboard.Feed(Engine.Keyboard);
+                var touched = mouse.Feed(Engine.Pointer, window.Letterbox, input);
+                touched |= keyboard.Feed(Engine.Keyboard, input);
                 if (touched)
                 {
                     Redraw.Touched(now);

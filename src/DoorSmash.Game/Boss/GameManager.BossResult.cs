@@ -64,7 +64,13 @@ public sealed partial class GameManager
     private void ReportBossFightResult()
     {
         var punchLevel = Soldierlevels.Length > SoldierRoster.Punch ? Soldierlevels[SoldierRoster.Punch] : 0;
-        Services.Games.ReportBossFight(new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore));
+        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore);
+        OfferHeldFightResults();
+        if (!Services.Games.ReportBossFight(result))
+        {
+            HoldFightResult(result);
+        }
+
         bossFightId = null;
         Prefs.Write(SaveKeys.BossFightId, "");
     }

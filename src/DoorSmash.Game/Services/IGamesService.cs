@@ -76,8 +76,11 @@ public interface IGamesService
     /// <summary>Tells the service a boss fight has begun; the completion carries its id, or null when there is none.</summary>
     void StartBossFight(Action<string?> completion);
 
-    /// <summary>Hands over the result of one fight; a service that counts fights delivers it, later if it must.</summary>
-    void ReportBossFight(BossFightResult result);
+    /// <summary>
+    /// Hands over the result of one fight; a service that counts fights delivers it, later if it must. False when
+    /// it could not keep the result for delivery now (its storage failed): the game holds it and hands it over again.
+    /// </summary>
+    bool ReportBossFight(BossFightResult result);
 
     /// <summary>
     /// Asks whether this week's rank reward may be paid. The claim id is made and saved by the caller before

@@ -1,6 +1,8 @@
+using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui.Texts;
 
@@ -15,8 +17,11 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
 {
     private MainThreadQueue? mainThread;
 
-    /// <summary>What the player is told as the game starts, in order: how the save was recovered, then why it cannot be written.</summary>
-    public static IEnumerable<string> OpeningLines(ISaveStatus status, int language)
+    /// <summary>
+    /// What the player is told as the game starts, in order: how the save was recovered (with the level and gold
+    /// a restore gave and gave up, gold written by <paramref name="gold"/>), then why it cannot be written.
+    /// </summary>
+    public static IEnumerable<string> OpeningLines(ISaveStatus status, int language, Func<long, string> gold)
     {
         if (status.NewerSaveSetAside is not null)
         {
@@ -26,7 +31,13 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
         }
         else if (status.RestoredFrom is { } backup)
         {
-            yield return PhraseBook.Current.Format("save.restored", language, Path.GetFileName(backup));
+            var name = Path.GetFileName(backup);
+            yield return (status.RestoredProgress, status.DamagedProgress) switch
+            {
+                ({ } now, { } lost) => PhraseBook.Current.Format("save.restored.lost", language, name, Level(now), gold(now.Gold), Level(lost), gold(lost.Gold)),
+                ({ } now, null) => PhraseBook.Current.Format("save.restored.progress", language, name, Level(now), gold(now.Gold)),
+                _ => PhraseBook.Current.Format("save.restored", language, name),
+            };
         }
         else if (status.DamagedSaveMovedTo is not null)
         {
@@ -53,6 +64,8 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
             ? PhraseBook.Current.Get("save.worksAgain", language)
             : PhraseBook.Current.Format("save.cannotSave", language, PhraseBook.Current.Get(ReasonKey(kind), language));
 
+    private static string Level(SavePreview progress) => progress.Level.ToString(CultureInfo.CurrentCulture);
+
     private static string ReasonKey(SaveProblemKind kind) => kind switch
     {
         SaveProblemKind.DiskFull => "save.problem.diskFull",
@@ -64,7 +77,7 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
     protected override void Start()
     {
         mainThread = Engine.MainThread;
-        foreach (var line in OpeningLines(status, game.language))
+        foreach (var line in OpeningLines(status, game.language, game.NumberTexts.Gold))
         {
             game.Notify(line);
         }

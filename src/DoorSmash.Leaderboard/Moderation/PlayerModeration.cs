@@ -21,7 +21,6 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
         await using var batch = Sql.Batch(
             connection,
             tx,
-            IndexLock.Shared(),
             Sql.Statement(
                 """
                 UPDATE players p SET hidden = $2 WHERE id = $1
@@ -29,13 +28,13 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
                 """,
                 player,
                 hidden,
-                weekStart.ToUniversalTime()));
+                weekStart.ToUniversalTime()),
+            Sql.Statement("INSERT INTO board_changes (player_id) VALUES ($1)", player));
         string name;
         long total;
         long week;
         await using (var reader = await batch.ExecuteReaderAsync(cancel))
         {
-            await reader.NextResultAsync(cancel);
             if (!await reader.ReadAsync(cancel))
             {
                 return false;
@@ -43,6 +42,9 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
 
             (name, total, week) = (reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2));
         }
+
+        // Committed first: the change row lets the index's catch-up repeat a Redis write that fails below.
+        await tx.CommitAsync(cancel);
 
         if (hidden)
         {
@@ -53,7 +55,6 @@ internal sealed class PlayerModeration(NpgsqlDataSource db, RankIndex index, Lea
             await index.RaiseAsync(player, name, weekStart, weekEnd, week, total);
         }
 
-        await index.CommitAsync(tx, cancel);
         return true;
     }
 

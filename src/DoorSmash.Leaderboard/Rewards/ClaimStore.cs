@@ -10,10 +10,13 @@ namespace DoorSmash.Leaderboard.Rewards;
 /// The Saturday claim of a week's rank reward. A paying claim is stored once per player and week; the claim id the
 /// client made lets a client that died before paying, or lost the answer, ask again on any day and get the same grant.
 /// </summary>
-internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
+internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index, DatabaseRetry retry)
 {
     /// <summary>The grant stored under the player's claim id, whatever its week, or null when the id paid nothing yet.</summary>
-    public async Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel)
+    public Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel) =>
+        retry.RunAsync("reading a claim", c => GrantedOnceAsync(player, claimId, c), cancel);
+
+    private async Task<ClaimAnswer?> GrantedOnceAsync(Guid player, Guid claimId, CancellationToken cancel)
     {
         await using var connection = await db.OpenConnectionAsync(cancel);
         await using var read = Sql.Command(
@@ -28,7 +31,11 @@ internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
             : null;
     }
 
-    public async Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel)
+    /// <summary>A claim that lost the database on the way is sent again: the claim id makes the second try answer the first's grant.</summary>
+    public Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel) =>
+        retry.RunAsync("claiming a reward", c => ClaimOnceAsync(player, claimId, weekStart, now, c), cancel);
+
+    private async Task<ClaimAnswer> ClaimOnceAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel)
     {
         await using var connection = await db.OpenConnectionAsync(cancel);
         var week = weekStart.ToUniversalTime();
@@ -37,7 +44,7 @@ internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
             return earlier;
         }
 
-        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0, cancel);
+        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0, fromPrimary: true);
         var rank = own?.Rank;
         var reward = rank is { } r and <= int.MaxValue ? RankReward.ForRank((int)r) : RankReward.ForRank(0);
         if (reward.Kind == RewardKind.None)

@@ -1,3 +1,5 @@
+using DoorSmash.Game.SaveCode;
+
 namespace DoorSmash.Platform.Storage;
 
 /// <summary>
@@ -9,4 +11,10 @@ internal sealed record OpenedSave(LoadedDatabase Loaded, string? MovedAsideTo, s
     public string? NewerSetAside { get; init; }
 
     public int NewerBackupsSetAside { get; init; }
+
+    /// <summary>The level and gold of the backup restored.</summary>
+    public SavePreview? RestoredProgress { get; init; }
+
+    /// <summary>The level and gold the damaged save held, read without its checks; null when nothing could be read.</summary>
+    public SavePreview? DamagedProgress { get; init; }
 }

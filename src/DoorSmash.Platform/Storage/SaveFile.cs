@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Storage;
@@ -27,6 +28,10 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
 
     public int NewerBackupsSetAside { get; private set; }
 
+    public SavePreview? RestoredProgress { get; private set; }
+
+    public SavePreview? DamagedProgress { get; private set; }
+
     public static bool IsStorageFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or SqliteException;
 
@@ -48,6 +53,8 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
             RestoredFrom = opened.RestoredFrom;
             NewerSetAside = opened.NewerSetAside;
             NewerBackupsSetAside = opened.NewerBackupsSetAside;
+            RestoredProgress = opened.RestoredProgress;
+            DamagedProgress = opened.DamagedProgress;
             BackUpIfDue();
             return null;
         }

@@ -49,8 +49,17 @@ internal static class SaveRecovery
             try
             {
                 var restored = Load(save, create: false, log);
-                log.Log($"The save was restored from the backup {backup}");
-                return new OpenedSave(restored, movedTo, backup) { NewerSetAside = newer, NewerBackupsSetAside = newerBackups };
+                var progress = SaveDatabase.Progress(restored.Values);
+                var lost = movedTo is null ? null : SaveDatabase.ProgressUnchecked(movedTo);
+                log.Log($"The save was restored from the backup {backup} (level {progress.Level}, gold {progress.Gold})"
+                    + (lost is { } l ? $"; the damaged save held level {l.Level}, gold {l.Gold}" : ""));
+                return new OpenedSave(restored, movedTo, backup)
+                {
+                    NewerSetAside = newer,
+                    NewerBackupsSetAside = newerBackups,
+                    RestoredProgress = progress,
+                    DamagedProgress = lost,
+                };
             }
             catch (SaveDamagedException e)
             {

@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Storage;
@@ -65,6 +66,10 @@ internal sealed class SaveWriter : IDisposable
     public string? NewerSetAside => file.NewerSetAside;
 
     public int NewerBackupsSetAside => file.NewerBackupsSetAside;
+
+    public SavePreview? RestoredProgress => file.RestoredProgress;
+
+    public SavePreview? DamagedProgress => file.DamagedProgress;
 
     /// <summary>Wakes the thread for a change.</summary>
     public void RequestWrite()

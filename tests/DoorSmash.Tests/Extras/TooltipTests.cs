@@ -39,6 +39,26 @@ public class TooltipTests
     }
 
     [Fact]
+    public void ThePointerLeavingTheWindowHidesTheTooltipUntilItComesBack()
+    {
+        var rig = new GameRig().Launch().WaitForDoor();
+        var tooltip = TooltipOf(rig);
+        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 0.6);
+        Assert.NotNull(tooltip.Showing);
+
+        rig.Host.Engine.Pointer.Leave();
+        rig.Step();
+        Assert.Null(tooltip.Showing);
+        Assert.False(rig.Host.Engine.Pointer.IsInside);
+        rig.RunSeconds(3);
+        Assert.Null(tooltip.Showing);
+
+        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 0.6);
+        Assert.True(rig.Host.Engine.Pointer.IsInside);
+        Assert.NotNull(tooltip.Showing);
+    }
+
+    [Fact]
     public void ASoldierRowTellsWhatItsNextLevelAddsAndASpecialSoldierItsFactor()
     {
         var rig = new GameRig().Launch().WaitForDoor();

@@ -29,7 +29,7 @@ public class ScreenLayoutTests
     public static TheoryData<string, int, bool, int> Screens()
     {
         var data = new TheoryData<string, int, bool, int>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "soldiers at x100", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "farming hint", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -78,10 +78,33 @@ public class ScreenLayoutTests
             store.Write(SaveKeys.BossFightScore, long.MaxValue);
         }
 
+        if (screen == "farming hint" && !extreme)
+        {
+            // Soldiers far too weak for the level: the hint under the automatic-mode toggle comes up.
+            store.WriteLong("level", 40);
+            store.WriteLong("MaxLevel", 40);
+            store.WriteIntArray("SoldierLevels", GameRig.Soldiers((1, 1)));
+            store.SetInt("ilkGiris", 0);
+        }
+
+        if (screen == "welcome back")
+        {
+            store.WriteTimestamp("unbiasedTimer", clock.Now.AddDays(-40));
+        }
+
         var rig = new GameRig(store, clock).Launch().WaitForDoor();
         var scene = rig.Host.Scene;
         switch (screen)
         {
+            case "farming hint":
+                rig.Step(20);
+                Assert.Equal(!extreme, scene.Find("bottomBar")!.GetComponent<GoalPointers>()!.FarmingHintShown);
+                yield return (scene, null);
+                yield break;
+            case "welcome back":
+                Assert.True(scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!.IsShown);
+                yield return (scene, new ScreenFront(scene.Find(WelcomeBackCard.RootName)!, scene.Find("welcomeBackCard")!, CoversScreen: true));
+                yield break;
             case "main":
                 if (extreme)
                 {
@@ -134,7 +157,7 @@ public class ScreenLayoutTests
 
         var (button, panelName) = screen switch
         {
-            "soldiers" or "soldiers at max" => ("soldierButton", "shop"),
+            "soldiers" or "soldiers at max" or "soldiers at x100" => ("soldierButton", "shop"),
             "damage" => ("gunsButton", "guns"),
             "missions" => ("missionButton", "CheckList"),
             "help" => ("whatsButton", "whatsanim"),
@@ -146,10 +169,10 @@ public class ScreenLayoutTests
         rig.Step(SlideFrames);
         var panel = scene.Find(panelName)!;
         Assert.Equal(PanelFrame.Shown, panel.LocalPosition);
-        if (screen == "soldiers at max")
+        if (screen is "soldiers at max" or "soldiers at x100")
         {
-            // Every row the balance pays for shows its bulk line.
-            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + BulkStep.Max));
+            // Every row shows its bulk line: what a press buys, or what the step would cost.
+            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + (screen == "soldiers at max" ? BulkStep.Max : BulkStep.Hundred)));
             rig.Step();
         }
 

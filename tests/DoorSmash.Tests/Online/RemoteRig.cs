@@ -12,10 +12,11 @@ internal sealed class RemoteRig : IDisposable
     {
         Rig = GameRig.WithServices((engine, store, clock) =>
         {
-            Remote = new RemoteGamesService(engine, dataDir, server, engine.Log);
+            var language = new DoorSmash.Game.Ui.ShownLanguage();
+            Remote = new RemoteGamesService(engine, dataDir, server, engine.Log, language: language);
             var time = new ScriptedWorldTime();
             time.AnswerBody(worldTime.Length > 0 ? worldTime : ScriptedWorldTime.WinterBodyFor(new DateTime(2026, 12, 23, 12, 0, 0)));
-            return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time };
+            return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time, Language = language };
         }, store);
         Rig.Launch();
     }

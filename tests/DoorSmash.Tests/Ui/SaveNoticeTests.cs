@@ -1,4 +1,6 @@
+using System.Globalization;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui;
 using DoorSmash.Tests.Support;
@@ -57,7 +59,26 @@ public class SaveNoticeTests
         Assert.Equal([save, backups], [notice.Text, .. notice.Waiting]);
         Assert.Equal(
             ["Your save was written by a newer version of the game; it was kept unchanged for that version and the copy save-2026-12-20.db was restored."],
-            SaveNotices.OpeningLines(new StubSaveStatus { NewerSaveSetAside = "/data/save.db.newer", RestoredFrom = "/data/backups/save-2026-12-20.db" }, 1));
+            SaveNotices.OpeningLines(new StubSaveStatus { NewerSaveSetAside = "/data/save.db.newer", RestoredFrom = "/data/backups/save-2026-12-20.db" }, 1, g => g.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData(0, "Kaydın açılamadı; save-2026-12-21.db kopyası geri yüklendi: seviye 12, 340 altın. Bozuk kayıtta seviye 15, 905 altın vardı; bir kenarda saklanıyor.")]
+    [InlineData(1, "Your save could not be opened; the copy save-2026-12-21.db was restored: level 12, 340 gold. The damaged save held level 15, 905 gold; it is kept aside.")]
+    public void ARestoreSaysTheLevelAndGoldOfTheBackupAndOfTheDamagedSave(int language, string line)
+    {
+        var status = new StubSaveStatus
+        {
+            RestoredFrom = "/data/backups/save-2026-12-21.db",
+            DamagedSaveMovedTo = "/data/save.db.damaged",
+            RestoredProgress = new SavePreview(12, 12, 340, 0),
+            DamagedProgress = new SavePreview(15, 15, 905, 0),
+        };
+        var store = new MemoryPreferenceStore();
+        store.Write(SaveKeys.Language, language);
+        var rig = new GameRig(store, services: (s, c) => OfflineServices.Create(s, c) with { SaveStatus = status }).Launch();
+
+        Assert.Equal(line, rig.Host.Scene.Find("notice")!.GetComponent<Notice>()!.Text);
     }
 
     [Theory]
@@ -79,6 +100,10 @@ public class SaveNoticeTests
         public string? NewerSaveSetAside { get; init; }
 
         public int NewerBackupsSetAside { get; init; }
+
+        public SavePreview? RestoredProgress { get; init; }
+
+        public SavePreview? DamagedProgress { get; init; }
 
         public string? SaveProblem { get; set; }
 

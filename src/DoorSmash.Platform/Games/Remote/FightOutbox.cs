@@ -14,53 +14,32 @@ public sealed class FightOutbox : IDisposable
 {
     public const string FileName = "online-outbox.db";
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS results (
-            fight_id TEXT PRIMARY KEY,
-            player_id TEXT NOT NULL,
-            taps INTEGER NOT NULL,
-            punch_level INTEGER NOT NULL,
-            score INTEGER NOT NULL,
-            attempts INTEGER NOT NULL,
-            due_ms INTEGER NOT NULL);
-        PRAGMA user_version = 1;
-        """;
-
     private readonly Lock gate = new();
-    private readonly SqliteConnection? connection;
     private readonly DebugLog log;
+    private readonly string dataFolder;
+    private readonly TimeProvider time;
+    private SqliteConnection? connection;
+    private bool disposed;
 
     public FightOutbox(string dataFolder, DebugLog log, TimeProvider? time = null)
     {
         this.log = log;
+        this.dataFolder = dataFolder;
+        this.time = time ?? TimeProvider.System;
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        try
+        lock (gate)
         {
-            Directory.CreateDirectory(dataFolder);
-            try
-            {
-                connection = Open(Path);
-            }
-            catch (Exception e) when (IsDamage(e) && File.Exists(Path))
-            {
-                var aside = Path + ".damaged-" + (time ?? TimeProvider.System).GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                SqliteConnection.ClearAllPools();
-                File.Move(Path, aside, overwrite: true);
-                log.LogError("online: the outbox " + Path + " is damaged (" + e.Message + "); kept as " + aside + ", starting a new one");
-                connection = Open(Path);
-            }
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
-            connection = null;
+            TryOpen();
         }
     }
 
     public string Path { get; }
 
-    /// <summary>Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as it was.</summary>
-    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, c =>
+    /// <summary>
+    /// Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as
+    /// it was. An outbox that could not be opened is tried again first.
+    /// </summary>
+    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, reopen: true, c =>
     {
         using var cmd = Command(c, "INSERT OR IGNORE INTO results (fight_id, player_id, taps, punch_level, score, attempts, due_ms) VALUES ($f, $p, $t, $l, $s, $a, $d)");
         cmd.Parameters.AddWithValue("$f", result.FightId);
@@ -112,22 +91,26 @@ public sealed class FightOutbox : IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             connection?.Dispose();
+            connection = null;
         }
     }
 
-    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed)
-    {
-        if (connection is null)
-        {
-            return failed;
-        }
+    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed) => Run(what, reopen: false, work, failed);
 
+    private T Run<T>(string what, bool reopen, Func<SqliteConnection, T> work, T failed)
+    {
         lock (gate)
         {
+            if (connection is null && (!reopen || disposed || !TryOpen()))
+            {
+                return failed;
+            }
+
             try
             {
-                return work(connection);
+                return work(connection!);
             }
             catch (SqliteException e)
             {
@@ -137,31 +120,31 @@ public sealed class FightOutbox : IDisposable
         }
     }
 
-    private static SqliteConnection Open(string path)
+    /// <summary>Opens the outbox; false (logged) when storage fails. Under the gate.</summary>
+    private bool TryOpen()
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
         try
         {
-            connection.Open();
-            using (var check = Command(connection, "PRAGMA quick_check"))
-            {
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                {
-                    throw new InvalidDataException("the file fails its check: " + result);
-                }
-            }
+            Directory.CreateDirectory(dataFolder);
+            connection = Open(Path, log, time);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
+            connection = null;
+            return false;
+        }
+    }
 
-            using (var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;"))
-            {
-                setup.ExecuteNonQuery();
-            }
-
-            using (var create = Command(connection, Schema))
-            {
-                create.ExecuteNonQuery();
-            }
-
+    /// <summary>Opens the outbox in its declared layout (a damaged one, or one of another shape, is kept aside for a new one).</summary>
+    private static SqliteConnection Open(string path, DebugLog log, TimeProvider time)
+    {
+        var connection = OutboxLayout.File.OpenOrSetAside(path, log, time, "online: the outbox " + path);
+        try
+        {
+            using var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;");
+            setup.ExecuteNonQuery();
             return connection;
         }
         catch
@@ -177,7 +160,4 @@ public sealed class FightOutbox : IDisposable
         cmd.CommandText = sql;
         return cmd;
     }
-
-    private static bool IsDamage(Exception e) =>
-        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
 }

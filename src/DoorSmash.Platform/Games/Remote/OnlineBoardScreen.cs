@@ -3,6 +3,7 @@ using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games.Remote;
@@ -51,11 +52,11 @@ internal sealed class OnlineBoardScreen
         player = UiFactory.Label(Root, "boardPlayer", 0, -384, 470, 28, "", 19, Color.White);
         var week = UiFactory.PushButton(Root, "boardWeekTab", -112, -336, 214, 52, "button_green", "", 21);
         week.onClick.AddListener(() => ShowTab(allTime: false));
-        weekCaption = week.gameObject.GetChild(0).GetComponent<Text>()!;
+        weekCaption = LayoutParts.CaptionOf(week);
         weekFace = week.GetComponent<Image>()!;
         var all = UiFactory.PushButton(Root, "boardAllTimeTab", 112, -336, 214, 52, "button_green", "", 21);
         all.onClick.AddListener(() => ShowTab(allTime: true));
-        allTimeCaption = all.gameObject.GetChild(0).GetComponent<Text>()!;
+        allTimeCaption = LayoutParts.CaptionOf(all);
         allTimeFace = all.GetComponent<Image>()!;
         status = UiFactory.Label(Root, "boardStatus", 0, -290, 470, 28, "", 18, Color.White.WithAlpha(0.85f));
         status.Wrap = true;
@@ -71,12 +72,7 @@ internal sealed class OnlineBoardScreen
         }
 
         own = UiFactory.Label(Root, "boardOwn", 0, 300, 470, 32, "", 22, OwnColor);
-        var closeButton = UiFactory.PushButton(Root, "boardClose", 110, 396, 200, 60, "button_green", "", 22);
-        closeButton.onClick.AddListener(close);
-        closeCaption = closeButton.gameObject.GetChild(0).GetComponent<Text>()!;
-        var signOutButton = UiFactory.PushButton(Root, "boardSignOut", -110, 396, 200, 60, "button_red", "", 22);
-        signOutButton.onClick.AddListener(signOut);
-        signOutCaption = signOutButton.gameObject.GetChild(0).GetComponent<Text>()!;
+        (closeCaption, signOutCaption) = BoardFooter.Build(Root, "board", 396, close, signOut);
         Root.SetActive(false);
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -30,7 +31,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     private bool initialized;
     private bool disposed;
 
-    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null)
+    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null, ShownLanguage? language = null)
     {
         this.engine = engine;
         this.log = log;
@@ -40,7 +41,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         tokens = new SessionTokens(api, this.time);
         outbox = new FightOutbox(dataFolder, log, this.time);
         courier = new OutboxCourier(outbox, api, tokens, () => Volatile.Read(ref player), log, this.time);
-        screens = new OnlineScreens(engine, this);
+        screens = new OnlineScreens(engine, this, language ?? new ShownLanguage());
     }
 
     public bool DebugLogEnabled { get; set; }
@@ -151,26 +152,29 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         }, completion, null);
     }
 
-    public void ReportBossFight(BossFightResult result)
+    public bool ReportBossFight(BossFightResult result)
     {
         if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
         {
             log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start stays on this machine");
-            return;
+            return true;
         }
 
         if (player is not { PlayerId: { } playerId })
         {
             log.Log("online: the result of fight " + fightId + " has no player to go to; it stays on this machine");
-            return;
+            return true;
         }
 
         var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow());
-        if (outbox.Add(queued))
+        if (!outbox.Add(queued))
         {
-            log.Log("online: the result of fight " + fightId + " is queued for delivery");
-            courier.Wake();
+            return false;
         }
+
+        log.Log("online: the result of fight " + fightId + " is queued for delivery");
+        courier.Wake();
+        return true;
     }
 
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)
