@@ -31,6 +31,6 @@ public class SoldierHourBench
             game.Frame();
         }
 
-        return game.Game.TotalDamage;
+        return (long)DoorSmash.Game.Core.GameStateTable.Named("TotalDamage")!.Read(game.Game)!;
     }
 }

@@ -36,7 +36,7 @@ var seeding = Stopwatch.StartNew();
 var (players, pending) = await Seeder.SeedAsync(postgres.ConnectionString, settings.Players, settings.PendingFights, now);
 Console.WriteLine($"seeded {settings.Players:N0} players, their week's scores and {settings.PendingFights:N0} open fights with COPY in {seeding.Elapsed.TotalSeconds:F1} s");
 var rebuilding = Stopwatch.StartNew();
-await service.Services.GetRequiredService<RankRebuilder>().RebuildAsync(onlyWhenMissing: false, CancellationToken.None);
+await service.Services.GetRequiredService<RankMaintainer>().RebuildNowAsync(CancellationToken.None);
 Console.WriteLine($"rank index rebuilt from PostgreSQL in {rebuilding.Elapsed.TotalSeconds:F1} s");
 
 var signer = new TokenSigner(service.TokenKey);

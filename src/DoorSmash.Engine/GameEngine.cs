@@ -1,4 +1,3 @@
-using DoorSmash.Engine.Animation;
 using DoorSmash.Engine.Audio;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Engine.Input;
@@ -17,8 +16,6 @@ namespace DoorSmash.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    private readonly List<Component> starting = [];
-
     public GameEngine(DebugLog log, int seed = 0, IAudioBackend? audio = null)
     {
         Log = log;
@@ -107,42 +104,17 @@ public sealed class GameEngine
         var scene = Scene;
         if (scene is not null)
         {
-            StartNewComponents(scene);
+            scene.StartNew();
             Keyboard.Process();
             Pointer.Process(scene);
-            UpdateComponents(scene);
+            scene.UpdateAll();
         }
 
         Tasks.ResumeAll();
         Tweens.Advance(Time.DeltaTime);
         if (scene is not null)
         {
-            AdvanceAnimators(scene);
-        }
-    }
-
-    private static void UpdateComponents(SceneGraph scene)
-    {
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.HasUpdate && c.Started && c.gameObject.ActiveInHierarchy)
-            {
-                c.Update();
-            }
-        }
-    }
-
-    private void AdvanceAnimators(SceneGraph scene)
-    {
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i] is Animator a && a.gameObject.ActiveInHierarchy)
-            {
-                a.Advance(Time.DeltaTime);
-            }
+            scene.AdvanceAnimators(Time.DeltaTime);
         }
     }
 
@@ -192,26 +164,5 @@ public sealed class GameEngine
         }
 
         SceneActivated?.Invoke(scene);
-    }
-
-    private void StartNewComponents(SceneGraph scene)
-    {
-        var all = scene.AllComponents;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (!c.Started && c.gameObject.ActiveInHierarchy)
-            {
-                starting.Add(c);
-                c.Started = true;
-            }
-        }
-
-        foreach (var c in starting)
-        {
-            c.Start();
-        }
-
-        starting.Clear();
     }
 }

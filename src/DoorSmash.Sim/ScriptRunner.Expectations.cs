@@ -1,5 +1,6 @@
 using System.Globalization;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Core;
 
 namespace DoorSmash.Sim;
 
@@ -40,12 +41,8 @@ public sealed partial class ScriptRunner
 
                 break;
             default:
-                if (!FieldReader.Exists(what))
-                {
-                    throw new ScriptError(line.Number, $"expect: unknown field '{what}'");
-                }
-
-                Check(line, Shown(FieldReader.Read(session.Game, what)), 1);
+                var value = GameStateTable.Named(what) ?? throw new ScriptError(line.Number, $"expect: unknown field '{what}'");
+                Check(line, Shown(value.Read(session.Game)), 1);
                 break;
         }
 

@@ -49,20 +49,13 @@ public sealed partial class ScriptRunner
             throw new ScriptError(line.Number, "print: name at least one field");
         }
 
-        foreach (var name in line.Args)
-        {
-            if (!FieldReader.Exists(name))
-            {
-                throw new ScriptError(line.Number, $"print: unknown field '{name}'");
-            }
-        }
-
+        var values = line.Args.Select(name => GameStateTable.Named(name) ?? throw new ScriptError(line.Number, $"print: unknown field '{name}'")).ToList();
         var gm = session.Game;
         output.Write(w =>
         {
-            foreach (var name in line.Args)
+            foreach (var value in values)
             {
-                FieldReader.WriteValue(w, name, FieldReader.Read(gm, name));
+                StateJson.WriteValue(w, value.Name, value.Read(gm));
             }
         });
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
+using DoorSmash.Game.Core;
 using DoorSmash.Game.Doors;
 using DoorSmash.Platform.Storage;
 
@@ -106,10 +107,8 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
     {
         for (var i = 0; i < times; i++)
         {
-            var gm = session.Game;
-            var door = gm.isBoss ? gm.bossDoor : gm.doors[gm.doorIndex];
             var cam = session.Scene.MainCamera!;
-            var p = cam.WorldToScreen(new DoorRoot(door).Body!.gameObject.Position);
+            var p = cam.WorldToScreen(session.Game.DoorBodyOnScreen.Position);
             session.Host!.Engine.Pointer.Press(p);
             session.Host.Engine.Pointer.Release(p);
             session.Frames(1);
@@ -175,7 +174,7 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
         }
     }
 
-    /// <summary>Sets a game-state field (to stage extreme states) or a stored key before a launch.</summary>
+    /// <summary>Sets a value of the game-state table through its own operation (to stage extreme states) or a stored key before a launch.</summary>
     private void Set(ScriptLine line)
     {
         var name = line.Arg(0, "field or pref:KEY");
@@ -183,14 +182,13 @@ public sealed partial class ScriptRunner(SimSession session, JsonLine output)
         if (name.StartsWith("pref:", StringComparison.Ordinal))
         {
             SetPref(line, name[5..], value);
+            return;
         }
-        else if (name == "doorIndex" && !(int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var door) && door >= 0 && door < session.Game.doors.Length))
+
+        var state = GameStateTable.Named(name) ?? throw new ScriptError(line.Number, $"set: unknown field '{name}'");
+        if (state.Set(session.Game, value) is { } problem)
         {
-            throw new ScriptError(line.Number, $"set: doorIndex must be a door from 0 to {session.Game.doors.Length - 1}, not '{value}'");
-        }
-        else if (!FieldReader.TrySet(session.Game, name, value))
-        {
-            throw new ScriptError(line.Number, $"set: no number or flag field '{name}' taking '{value}'");
+            throw new ScriptError(line.Number, "set: " + problem);
         }
     }
 }

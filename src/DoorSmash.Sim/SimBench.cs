@@ -30,9 +30,9 @@ public static class SimBench
             w.WriteString("figure", "simulated hour");
             w.WriteNumber("frames", HourFrames);
             w.WriteNumber("seconds", Math.Round(clock.Elapsed.TotalSeconds, 3));
-            w.WriteNumber("level", gm.level);
-            w.WriteNumber("coin", gm.coin);
-            w.WriteString("totalDamage", gm.TotalDamage.ToString(CultureInfo.InvariantCulture));
+            w.WriteNumber("level", (long)GameStateTable.Named("level")!.Read(gm)!);
+            w.WriteNumber("coin", (long)GameStateTable.Named("coin")!.Read(gm)!);
+            w.WriteString("totalDamage", ((long)GameStateTable.Named("TotalDamage")!.Read(gm)!).ToString(CultureInfo.InvariantCulture));
         });
 
         // Measured after the hour, once the runtime has compiled the frame's code at its final tier.

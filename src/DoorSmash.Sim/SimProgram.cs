@@ -8,7 +8,7 @@ namespace DoorSmash.Sim;
 /// <summary>The runner's command line: SCRIPT [--data-dir DIR] [--seed N] [--games-server URL], SCRIPT a path or - for standard input.</summary>
 public static class SimProgram
 {
-    public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] [--games-server URL] | --bench";
+    public const string Usage = "usage: DoorSmash.Sim SCRIPT [--data-dir DIR] [--seed N] [--games-server URL] | --bench | --envelope SECONDS";
 
     /// <summary>Opens the store a launch plays on; when unset, the SQLite save in the data folder.</summary>
     public static Func<string, DebugLog, IPreferenceStore>? OpenStore { get; set; }
@@ -25,6 +25,10 @@ public static class SimProgram
             {
                 case "--bench":
                     return SimBench.Run(stdout);
+                case "--envelope" when i + 1 < args.Length:
+                    return int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var horizon) && horizon > 0
+                        ? FastestPlayer.WriteEnvelope(horizon, stdout)
+                        : Refuse(stderr, $"--envelope: '{args[i]}' is not a number of seconds");
                 case "--data-dir" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;
@@ -93,6 +97,13 @@ public static class SimProgram
                 Directory.Delete(dataDir, recursive: true);
             }
         }
+    }
+
+    private static int Refuse(TextWriter stderr, string problem)
+    {
+        stderr.WriteLine(problem);
+        stderr.WriteLine(Usage);
+        return 2;
     }
 
     private static string[] ReadAll(TextReader reader)

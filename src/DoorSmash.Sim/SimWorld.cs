@@ -1,6 +1,7 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Games.Remote;
 
 namespace DoorSmash.Sim;
@@ -61,8 +62,9 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
         if (gamesServer is not null)
         {
             Remote?.Dispose();
-            Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log, new VirtualTime(Clock));
-            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard };
+            var language = new ShownLanguage();
+            Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log, new VirtualTime(Clock), language);
+            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard, Language = language };
         }
 
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };

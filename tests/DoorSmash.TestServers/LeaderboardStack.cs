@@ -9,11 +9,12 @@ public sealed class LeaderboardStack : IAsyncDisposable
 {
     private readonly ScratchFolder folder;
 
-    private LeaderboardStack(ScratchFolder folder, PostgresServer postgres, RedisServer redis, LeaderboardServer service)
+    private LeaderboardStack(ScratchFolder folder, PostgresServer postgres, RedisServer redis, RedisSentinelGroup? sentinels, LeaderboardServer service)
     {
         this.folder = folder;
         Postgres = postgres;
         Redis = redis;
+        Sentinels = sentinels;
         Service = service;
     }
 
@@ -22,7 +23,14 @@ public sealed class LeaderboardStack : IAsyncDisposable
 
     public PostgresServer Postgres { get; }
 
+    /// <summary>The Redis the service started on (with Sentinels: the first primary).</summary>
     public RedisServer Redis { get; }
+
+    /// <summary>The Sentinel group, when the stack was started with one.</summary>
+    public RedisSentinelGroup? Sentinels { get; }
+
+    /// <summary>What the service's ConnectionStrings:Redis says.</summary>
+    public string RedisConnectionString => Sentinels?.ConnectionString ?? Redis.ConnectionString;
 
     public LeaderboardServer Service { get; private set; }
 
@@ -30,30 +38,60 @@ public sealed class LeaderboardStack : IAsyncDisposable
 
     public SettableClock Clock => Service.Clock;
 
-    public static async Task<LeaderboardStack> StartAsync(DateTimeOffset? clockStart = null, IReadOnlyDictionary<string, string?>? settings = null)
+    public static Task<LeaderboardStack> StartAsync(DateTimeOffset? clockStart = null, IReadOnlyDictionary<string, string?>? settings = null) =>
+        StartAsync(false, clockStart, settings);
+
+    /// <summary>The stack with Redis as a primary, a replica and three Sentinels; the service finds the primary through them.</summary>
+    public static Task<LeaderboardStack> StartWithSentinelsAsync(IReadOnlyDictionary<string, string?>? settings = null) =>
+        StartAsync(true, null, settings);
+
+    /// <summary>Another instance of the service on the same databases, clock and token key, as behind a load balancer.</summary>
+    public Task<LeaderboardServer> StartInstanceAsync(IReadOnlyDictionary<string, string?>? settings = null) =>
+        LeaderboardServer.StartAsync(Postgres.ConnectionString, RedisConnectionString, Clock, WithTokenKey(settings));
+
+    private static async Task<LeaderboardStack> StartAsync(bool withSentinels, DateTimeOffset? clockStart, IReadOnlyDictionary<string, string?>? settings)
     {
         var folder = new ScratchFolder("leaderboard");
         PostgresServer? postgres = null;
         RedisServer? redis = null;
+        RedisSentinelGroup? sentinels = null;
         try
         {
             var pg = PostgresServer.StartAsync(folder.Sub("postgres"));
-            var rd = RedisServer.StartAsync(folder.Sub("redis"));
+            var rd = withSentinels ? null : RedisServer.StartAsync(folder.Sub("redis"));
+            var group = withSentinels ? RedisSentinelGroup.StartAsync(folder.Sub("redis")) : null;
             try
             {
                 postgres = await pg;
             }
             finally
             {
-                redis = await rd;
+                if (group is not null)
+                {
+                    sentinels = await group;
+                    redis = sentinels.Primary;
+                }
+                else
+                {
+                    redis = await rd!;
+                }
             }
 
-            var service = await LeaderboardServer.StartAsync(postgres.ConnectionString, redis.ConnectionString, new SettableClock(clockStart ?? DefaultStart), settings);
-            return new LeaderboardStack(folder, postgres, redis, service);
+            var connection = sentinels?.ConnectionString ?? redis.ConnectionString;
+            var service = await LeaderboardServer.StartAsync(postgres.ConnectionString, connection, new SettableClock(clockStart ?? DefaultStart), settings);
+            return new LeaderboardStack(folder, postgres, redis, sentinels, service);
         }
         catch
         {
-            redis?.Dispose();
+            if (sentinels is not null)
+            {
+                sentinels.Dispose();
+            }
+            else
+            {
+                redis?.Dispose();
+            }
+
             postgres?.Dispose();
             folder.Dispose();
             throw;
@@ -67,14 +105,20 @@ public sealed class LeaderboardStack : IAsyncDisposable
     public async Task RestartServiceAsync(IReadOnlyDictionary<string, string?>? settings = null)
     {
         var clock = Service.Clock;
+        var merged = WithTokenKey(settings);
+        await Service.DisposeAsync();
+        Service = await LeaderboardServer.StartAsync(Postgres.ConnectionString, RedisConnectionString, clock, merged);
+    }
+
+    private Dictionary<string, string?> WithTokenKey(IReadOnlyDictionary<string, string?>? settings)
+    {
         var merged = new Dictionary<string, string?> { ["Leaderboard:TokenKey"] = Convert.ToBase64String(Service.TokenKey) };
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
         {
             merged[key] = value;
         }
 
-        await Service.DisposeAsync();
-        Service = await LeaderboardServer.StartAsync(Postgres.ConnectionString, Redis.ConnectionString, clock, merged);
+        return merged;
     }
 
     public HttpClient Client() => new() { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(100) };
@@ -87,7 +131,15 @@ public sealed class LeaderboardStack : IAsyncDisposable
         }
         finally
         {
-            Redis.Dispose();
+            if (Sentinels is not null)
+            {
+                Sentinels.Dispose();
+            }
+            else
+            {
+                Redis.Dispose();
+            }
+
             Postgres.Dispose();
             folder.Dispose();
         }

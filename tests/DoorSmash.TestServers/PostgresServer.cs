@@ -14,13 +14,21 @@ public sealed class PostgresServer : IDisposable
     public const string Database = "doorsmash";
     private const string ServiceUser = "postgres";
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
-    private readonly ServerProcess process;
+    private readonly string? runAs;
+    private readonly string program;
+    private readonly List<string> arguments;
+    private readonly string folder;
+    private ServerProcess process;
 
-    private PostgresServer(ServerProcess process, int port, string password)
+    private PostgresServer(ServerProcess process, int port, string password, string? runAs, string program, List<string> arguments, string folder)
     {
         this.process = process;
         Port = port;
         Password = password;
+        this.runAs = runAs;
+        this.program = program;
+        this.arguments = arguments;
+        this.folder = folder;
     }
 
     public int Port { get; }
@@ -63,8 +71,8 @@ public sealed class PostgresServer : IDisposable
                 arguments.Add(setting);
             }
 
-            var process = Start(runAs, Path.Combine(bin, "postgres"), arguments, folder);
-            var server = new PostgresServer(process, port, password);
+            var program = Path.Combine(bin, "postgres");
+            var server = new PostgresServer(Start(runAs, program, arguments, folder), port, password, runAs, program, arguments, folder);
             try
             {
                 await server.WaitReadyAsync();
@@ -92,6 +100,15 @@ public sealed class PostgresServer : IDisposable
             Pooling = true,
             MaxPoolSize = 200,
         }.ConnectionString;
+
+    /// <summary>Stops the server (a fast shutdown: open connections are cut) and starts it again on the same port and data.</summary>
+    public async Task RestartAsync(TimeSpan down)
+    {
+        process.Dispose();
+        await Task.Delay(down);
+        process = Start(runAs, program, arguments, folder);
+        await WaitReadyAsync();
+    }
 
     public void Dispose() => process.Dispose();
 

@@ -34,10 +34,15 @@ public sealed class RedisServer : IDisposable
 
     public string ConnectionString => $"127.0.0.1:{Port.ToString(CultureInfo.InvariantCulture)},password={Password}";
 
-    public static async Task<RedisServer> StartAsync(string folder)
+    /// <summary>
+    /// Starts a Redis in the folder; a replica names its primary and takes the primary's password (one password
+    /// for the whole group, as Sentinel expects).
+    /// </summary>
+    public static async Task<RedisServer> StartAsync(string folder, RedisServer? replicaOf = null)
     {
         var program = Program();
-        var password = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var password = replicaOf?.Password ?? Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var replication = replicaOf is null ? "" : $"replicaof 127.0.0.1 {replicaOf.Port.ToString(CultureInfo.InvariantCulture)}";
         Exception? last = null;
         for (var attempt = 0; attempt < 3; attempt++)
         {
@@ -52,6 +57,8 @@ public sealed class RedisServer : IDisposable
                 appendonly no
                 dir {folder}
                 daemonize no
+                masterauth {password}
+                {replication}
                 """);
             Unix.OwnerOnly(config);
             var server = new RedisServer(ServerProcess.Start("redis", program, [config], folder), program, folder, port, password);
@@ -81,9 +88,12 @@ public sealed class RedisServer : IDisposable
         await WaitReadyAsync();
     }
 
+    /// <summary>Kills the server at once by its PID (SIGKILL), as a lost machine.</summary>
+    public void Kill() => process.Kill();
+
     public void Dispose() => process.Dispose();
 
-    private static string Program()
+    internal static string Program()
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Append("/usr/bin").Append("/usr/sbin"))
         {
@@ -97,7 +107,9 @@ public sealed class RedisServer : IDisposable
         throw new InvalidOperationException("redis-server is not installed; run ./scripts/deps.sh --test");
     }
 
-    private async Task WaitReadyAsync()
+    private Task WaitReadyAsync() => WaitAnswersAsync(process, Port, Password);
+
+    internal static async Task WaitAnswersAsync(ServerProcess process, int port, string password)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -110,9 +122,9 @@ public sealed class RedisServer : IDisposable
             try
             {
                 using var client = new TcpClient();
-                await client.ConnectAsync("127.0.0.1", Port);
+                await client.ConnectAsync("127.0.0.1", port);
                 var stream = client.GetStream();
-                await stream.WriteAsync(Encoding.ASCII.GetBytes($"AUTH {Password}\r\nPING\r\n"));
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"AUTH {password}\r\nPING\r\n"));
                 var buffer = new byte[64];
                 var answer = new StringBuilder();
                 while (!answer.ToString().Contains("PONG", StringComparison.Ordinal) && answer.Length < 64)

@@ -12,6 +12,7 @@ public sealed class ServerProcess : IDisposable
 {
     private const int SigInt = 2;
     private const int SigTerm = 15;
+    private const int SigKill = 9;
     private static readonly List<ServerProcess> Running = [];
     private readonly Process process;
     private readonly System.Text.StringBuilder output = new();
@@ -101,6 +102,16 @@ public sealed class ServerProcess : IDisposable
         }
 
         return server.Output;
+    }
+
+    /// <summary>Kills the process at once (SIGKILL) and waits for it to be gone.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited)
+        {
+            _ = Kill(process.Id, SigKill);
+            process.WaitForExit(TimeSpan.FromSeconds(10));
+        }
     }
 
     public void Dispose()

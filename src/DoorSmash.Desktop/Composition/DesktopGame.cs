@@ -56,10 +56,11 @@ public static class DesktopGame
         using (var worldTime = new WorldTimeClient())
         {
             var settings = Configure(BuildSettings.Load(), options);
-            var games = GamesServiceChoice.Create(host.Engine, host.DataFolder, settings.GamesServer, host.Log);
+            var language = new ShownLanguage();
+            var games = GamesServiceChoice.Create(host.Engine, host.DataFolder, settings.GamesServer, host.Log, language);
             using var disposeGames = games as IDisposable;
 
-            var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions());
+            var ads = new LocalAdNetwork(host.Engine, new LocalAdOptions(), language);
             var services = new GameServices(
                 store,
                 new TrustedClock(store, new SystemClockSources(), host.Log),
@@ -71,6 +72,7 @@ public static class DesktopGame
                 store)
             {
                 Clipboard = new Input.RaylibClipboard(host.Log),
+                Language = language,
             };
             var main = new MainSceneBuilder(services);
             host.Engine.Scenes.Register(LoadingSceneBuilder.BuildIndex, new LoadingSceneBuilder(services));

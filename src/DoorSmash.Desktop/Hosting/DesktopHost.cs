@@ -144,10 +144,13 @@ public sealed class DesktopHost : IDisposable
         var capture = Options.ScreenshotPath is { } shot ? new FrameCapture(shot, Options.ScreenshotAfter, Log) : null;
         var mouse = new MouseFeed();
         var keyboard = new KeyboardFeed();
+        var source = GlfwEventTap.TryInstall(Log) ?? new PolledInput(KeyboardFeed.WatchedKeys);
+        var input = new List<WindowInput>();
         var pacer = new FramePacer(Engine.TargetFrameRate);
         var shown = new DrawList();
         var next = new DrawList();
         var diff = new DrawListDiff();
+        var changed = new ChangedRegion();
         var paused = false;
         var drawnOnce = false;
         var last = Raylib.GetTime();
@@ -169,7 +172,9 @@ public sealed class DesktopHost : IDisposable
                 return "time limit";
             }
 
-            window.Update();
+            input.Clear();
+            source.Take(input);
+            window.Update(input.Exists(e => e is { Kind: WindowInputKind.KeyDown, Code: (int)KeyboardKey.F11 }));
             if (window.IsMinimized != paused)
             {
                 paused = window.IsMinimized;
@@ -186,13 +191,16 @@ public sealed class DesktopHost : IDisposable
             var now = Raylib.GetTime();
             if (!paused)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && OnEscape is { } escape)
+                foreach (var e in input)
                 {
-                    Guarded(() => escape());
+                    if (e is { Kind: WindowInputKind.KeyDown, Code: (int)KeyboardKey.Escape } && OnEscape is { } escape)
+                    {
+                        Guarded(() => escape());
+                    }
                 }
 
-                var touched = mouse.Feed(Engine.Pointer, window.Letterbox);
-                touched |= keyboard.Feed(Engine.Keyboard);
+                var touched = mouse.Feed(Engine.Pointer, window.Letterbox, input);
+                touched |= keyboard.Feed(Engine.Keyboard, input);
                 if (touched)
                 {
                     Redraw.Touched(now);
@@ -216,13 +224,21 @@ public sealed class DesktopHost : IDisposable
             if (!paused && Engine.Scene is { } scene)
             {
                 renderer.Build(scene, window.Letterbox, next);
-                var changed = diff.ChangedArea(shown, next);
+                diff.Changes(shown, next, changed);
                 var due = capture is { Done: false } && capture.IsDue(now);
-                if (Redraw.ShouldDraw(changed.Z > 0 && changed.W > 0, now, Engine.IdleDrawRate) || due)
+                if (Redraw.ShouldDraw(!changed.IsEmpty, now, Engine.IdleDrawRate) || due)
                 {
-                    var whole = !partialFrames || Redraw.Full || due || changed.Z * changed.W > WholeFrameShare * Camera.ScreenWidth * Camera.ScreenHeight;
+                    var whole = !partialFrames || Redraw.Full || due || changed.Share > WholeFrameShare;
                     Raylib.BeginDrawing();
-                    renderer.Draw(next, whole ? DrawBounds.Stage : changed);
+                    if (whole)
+                    {
+                        renderer.Draw(next);
+                    }
+                    else
+                    {
+                        renderer.Draw(next, changed);
+                    }
+
                     capture?.CaptureIfDue(now);
                     Raylib.EndDrawing();
                     renderer.AfterFrame();

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace DoorSmash.Desktop.Input;
 
-/// <summary>Turns Raylib's key and character queues into the engine's key presses and typed letters before each frame.</summary>
+/// <summary>Turns the window's key events and typed letters into the engine's key presses and letters before each frame, in the order they came.</summary>
 public sealed class KeyboardFeed
 {
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
@@ -19,48 +19,60 @@ public sealed class KeyboardFeed
         (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
     ];
 
-    /// <summary>Hands this frame's keys and letters to the engine; true when any key was pressed, held or released.</summary>
-    public bool Feed(KeyboardRouter keyboard)
+    private static readonly Dictionary<int, Key> ByCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    /// <summary>The raylib keys the game uses, Ctrl+V's V among them: those whose state a polled source must watch.</summary>
+    public static IReadOnlyList<int> WatchedKeys { get; } = [.. ByCode.Keys, (int)KeyboardKey.V];
+
+    /// <summary>Hands this frame's keys and letters to the engine; true when any key was pressed, repeated or released, or a letter typed.</summary>
+    public bool Feed(KeyboardRouter keyboard, IReadOnlyList<WindowInput> input)
     {
         var touched = false;
-        foreach (var (raylib, key) in Keys)
+        foreach (var e in input)
         {
-            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib))
+            switch (e.Kind)
             {
-                keyboard.Press(key);
-                touched = true;
+                case WindowInputKind.KeyDown or WindowInputKind.KeyRepeat:
+                    touched = true;
+                    if (e.Kind == WindowInputKind.KeyDown && e.Code == (int)KeyboardKey.V && e.Control && keyboard.Focus is not null)
+                    {
+                        Paste(keyboard);
+                    }
+                    else if (ByCode.TryGetValue(e.Code, out var pressed))
+                    {
+                        keyboard.Press(pressed);
+                    }
+
+                    break;
+                case WindowInputKind.KeyUp:
+                    touched = true;
+                    if (ByCode.TryGetValue(e.Code, out var released))
+                    {
+                        keyboard.Release(released);
+                    }
+
+                    break;
+                case WindowInputKind.Letter:
+                    touched = true;
+                    // Letters outside the Basic Multilingual Plane are not in the game's font.
+                    if (e.Code is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF))
+                    {
+                        keyboard.Type((char)e.Code);
+                    }
+
+                    break;
             }
-
-            if (Raylib.IsKeyReleased(raylib))
-            {
-                keyboard.Release(key);
-                touched = true;
-            }
-        }
-
-        if (keyboard.Focus is not null && Raylib.IsKeyPressed(KeyboardKey.V)
-            && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
-        {
-            // Ctrl+V types the clipboard into the field that holds the keyboard; the field keeps what it accepts.
-            foreach (var letter in Raylib.GetClipboardText_() ?? "")
-            {
-                keyboard.Type(letter);
-            }
-
-            touched = true;
-        }
-
-        for (var letter = Raylib.GetCharPressed(); letter != 0; letter = Raylib.GetCharPressed())
-        {
-            // Letters outside the Basic Multilingual Plane are not in the game's font.
-            if (letter is >= 32 and <= 0xFFFF and not (>= 0xD800 and <= 0xDFFF))
-            {
-                keyboard.Type((char)letter);
-            }
-
-            touched = true;
         }
 
         return touched;
+    }
+
+    /// <summary>Ctrl+V types the clipboard into the field that holds the keyboard; the field keeps what it accepts.</summary>
+    private static void Paste(KeyboardRouter keyboard)
+    {
+        foreach (var letter in Raylib.GetClipboardText_() ?? "")
+        {
+            keyboard.Type(letter);
+        }
     }
 }

@@ -13,7 +13,7 @@ namespace DoorSmash.Desktop.Rendering;
 /// The textures kept stay within a budget of bytes: past it, those drawn longest ago and not in the frame just
 /// drawn are let go of, so a long play does not keep every door and panel it ever showed.
 /// </summary>
-public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budgetBytes = SpriteCache.DefaultBudget, ISpriteTextures? store = null)
+public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budgetBytes = SpriteCache.DefaultBudget, ISpriteTextures? store = null, TimeProvider? clock = null)
     : IDisposable
 {
     /// <summary>
@@ -28,14 +28,20 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
     // A bound on the textures kept; past it the cache starts over (a scene change usually does it first).
     private const int MaxTextures = 768;
 
+    // Letting go past the budget goes on all through a long play: the log hears of it at most this often, with a count.
+    private static readonly TimeSpan BudgetLinePeriod = TimeSpan.FromMinutes(1);
+
     private readonly Dictionary<Key, Entry> textures = [];
     private readonly ISpriteTextures gpu = store ?? GpuSpriteTextures.Instance;
     private readonly ConcurrentDictionary<Key, PaintJob> painting = new();
+    private readonly TimeProvider time = clock ?? TimeProvider.System;
     private int ahead;
     private bool settling;
     private bool drawnSinceReady;
     private bool paintedOnTheSpot;
     private bool letGo;
+    private long? lastBudgetLine;
+    private int letGoUnlogged;
 
     // Counts drawn frames; an entry remembers the last one that drew it.
     private long frame;
@@ -209,8 +215,23 @@ public sealed class SpriteCache(SpritePainter? painter, DebugLog log, long budge
         if (count > 0)
         {
             letGo = true;
-            log.Log($"sprite textures over their budget: {count} not shown let go, {textures.Count} kept ({Bytes >> 10} KiB)");
+            LogLetGo(count);
         }
+    }
+
+    private void LogLetGo(int count)
+    {
+        letGoUnlogged += count;
+        var now = time.GetTimestamp();
+        if (lastBudgetLine is { } last && time.GetElapsedTime(last, now) < BudgetLinePeriod)
+        {
+            return;
+        }
+
+        var since = lastBudgetLine is { } previous ? $" in the last {(int)time.GetElapsedTime(previous, now).TotalSeconds} s" : "";
+        log.Log($"sprite textures over their budget: {letGoUnlogged} not shown let go{since}, {textures.Count} kept ({Bytes >> 10} KiB)");
+        lastBudgetLine = now;
+        letGoUnlogged = 0;
     }
 
     private void DropPainting()

@@ -67,15 +67,15 @@ public sealed class GameWindow
         return window;
     }
 
-    /// <summary>Called once a frame, before input is read: follows resizes, minimising and the full screen key.</summary>
-    public void Update()
+    /// <summary>Called once a frame, before the input is handed on: follows resizes, minimising and the full screen key (pressed in this frame).</summary>
+    public void Update(bool fullScreenKey)
     {
         var wasMinimized = IsMinimized;
         var wasFocused = focused;
         var wasFullScreen = IsFullScreen;
         IsMinimized = Raylib.IsWindowMinimized();
         focused = Raylib.IsWindowFocused();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenKey)
         {
             ToggleFullScreen();
         }

@@ -7,4 +7,7 @@ public interface IKeyboardFocus
 
     /// <summary>Answers true when the field used the key (Backspace in a field); false lets it through (Escape).</summary>
     bool OnKey(Key key);
+
+    /// <summary>False once the player can no longer see the field (its scene gone, it hidden): the router then takes the keyboard back.</summary>
+    bool CanHoldKeyboard => true;
 }

@@ -24,6 +24,7 @@ public sealed class PointerRouter
         Move,
         Release,
         Wheel,
+        Leave,
     }
 
     /// <summary>How far, in logical pixels, a press must move before it counts as a drag instead of a click.</summary>
@@ -33,6 +34,15 @@ public sealed class PointerRouter
 
     public bool IsDown { get; private set; }
 
+    /// <summary>
+    /// Presses handled so far that landed on no control (on the world or on bare screen): a card that such a tap
+    /// closes, and that lets the tap through, counts them; a press on a button is that button's.
+    /// </summary>
+    public long PressesOffControls { get; private set; }
+
+    /// <summary>False once the pointer has left the window, until it moves or presses in it again.</summary>
+    public bool IsInside { get; private set; } = true;
+
     public void Press(Vector2 p) => events.Enqueue((PointerEventKind.Press, p, 0));
 
     public void Move(Vector2 p) => events.Enqueue((PointerEventKind.Move, p, 0));
@@ -40,6 +50,9 @@ public sealed class PointerRouter
     public void Release(Vector2 p) => events.Enqueue((PointerEventKind.Release, p, 0));
 
     public void Wheel(Vector2 p, float notches) => events.Enqueue((PointerEventKind.Wheel, p, notches));
+
+    /// <summary>The pointer has left the window (a press held on goes on until its release).</summary>
+    public void Leave() => events.Enqueue((PointerEventKind.Leave, default, 0));
 
     /// <summary>The frontmost collider under a point of the logical screen, as a ray from the camera would find it.</summary>
     public static RaycastHit? Raycast(SceneGraph scene, Vector2 screenPoint)
@@ -71,7 +84,12 @@ public sealed class PointerRouter
     {
         while (events.TryDequeue(out var e))
         {
-            Position = e.Position;
+            IsInside = e.Kind != PointerEventKind.Leave;
+            if (IsInside)
+            {
+                Position = e.Position;
+            }
+
             switch (e.Kind)
             {
                 case PointerEventKind.Press:
@@ -105,6 +123,11 @@ public sealed class PointerRouter
         pressPosition = lastPosition = p;
         dragging = false;
         pressedUi = UiHitTest.Find(scene.Ui, p);
+        if (pressedUi?.GetComponentInParent<Selectable>() is null)
+        {
+            PressesOffControls++;
+        }
+
         pressedCollider = null;
         dragView = pressedUi?.GetComponentInParent<ScrollView>();
         if (pressedUi?.GetComponentInParent<Selectable>() is { interactable: true } s)

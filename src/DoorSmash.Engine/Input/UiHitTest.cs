@@ -29,14 +29,14 @@ public static class UiHitTest
             return;
         }
 
-        if (o.GetComponent<ScrollView>() is { } view && Contains(o, point))
+        if (o.FirstScrollView is { } view && Contains(o, point))
         {
             found = view;
         }
 
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            VisitViews(child, point, ref found);
+            VisitViews(o.GetChild(i), point, ref found);
         }
     }
 
@@ -55,7 +55,7 @@ public static class UiHitTest
             return;
         }
 
-        if (o.GetComponent<ScrollView>() is not null && !Contains(o, point))
+        if (o.FirstScrollView is not null && !Contains(o, point))
         {
             clipped = true;
         }
@@ -65,20 +65,20 @@ public static class UiHitTest
             hit = o;
         }
 
-        foreach (var child in o.Children)
+        for (var i = 0; i < o.ChildCount; i++)
         {
-            Visit(child, point, clipped, ref hit);
+            Visit(o.GetChild(i), point, clipped, ref hit);
         }
     }
 
     private static bool IsTarget(GameObject o)
     {
-        if (o.GetComponent<Selectable>() is not null)
+        var g = o.FirstGraphic;
+        if (o.FirstSelectable is not null)
         {
-            var g = o.GetComponent<Graphic>();
             return g is null || g.IsShown;
         }
 
-        return o.GetComponent<Graphic>() is { RaycastTarget: true, IsShown: true };
+        return g is { RaycastTarget: true, IsShown: true };
     }
 }

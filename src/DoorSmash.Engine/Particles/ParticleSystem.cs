@@ -20,9 +20,12 @@ public sealed class ParticleSystem(string kind, Color color) : Component
 
     public int Seed { get; private set; }
 
+    // A burst not playing has nothing to update: it stays off the frame's update list until played.
+    internal override bool WantsUpdate => IsPlaying;
+
     public void Clear()
     {
-        IsPlaying = false;
+        Playing(false);
         Time = 0;
     }
 
@@ -30,7 +33,7 @@ public sealed class ParticleSystem(string kind, Color color) : Component
     {
         PlayCount++;
         Seed = PlayCount * 7919;
-        IsPlaying = true;
+        Playing(true);
     }
 
     protected internal override void Update()
@@ -43,7 +46,13 @@ public sealed class ParticleSystem(string kind, Color color) : Component
         Time += Engine.Time.DeltaTime;
         if (Time >= Duration)
         {
-            IsPlaying = false;
+            Playing(false);
         }
+    }
+
+    private void Playing(bool playing)
+    {
+        IsPlaying = playing;
+        gameObject?.Scene?.UpdateWanted(this);
     }
 }

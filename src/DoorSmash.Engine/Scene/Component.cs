@@ -20,6 +20,12 @@ public abstract class Component
 
     internal bool Started;
 
+    /// <summary>The component's place among the scene's components, in the order they were added (-1 before).</summary>
+    internal int Order = -1;
+
+    /// <summary>Whether the component is on its scene's list of components the frame updates.</summary>
+    internal bool OnUpdateList;
+
     /// <summary>Whether the type has an Update of its own: the frame calls only those, as most components (images, texts) have none.</summary>
     internal readonly bool HasUpdate;
 
@@ -27,6 +33,12 @@ public abstract class Component
     {
         HasUpdate = GetType().GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
+
+    /// <summary>
+    /// Whether the frame has anything to update now; a component that sleeps most of the time (a particle burst
+    /// not playing) says no and tells its scene through <see cref="SceneGraph.UpdateWanted"/> when that changes.
+    /// </summary>
+    internal virtual bool WantsUpdate => HasUpdate;
 
     public GameEngine Engine => gameObject.Scene?.Engine ?? throw new InvalidOperationException($"{gameObject.Name} is not in a running scene");
 

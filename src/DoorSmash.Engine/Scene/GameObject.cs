@@ -1,4 +1,5 @@
 using System.Numerics;
+using DoorSmash.Engine.UI;
 
 namespace DoorSmash.Engine.Scene;
 
@@ -39,9 +40,24 @@ public sealed class GameObject
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
 
-    public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
+    /// <summary>Active itself and every ancestor active: kept as objects are activated and moved, not climbed for.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
 
-    public void SetActive(bool active) => ActiveSelf = active;
+    // The first of each kind the hit test and the draw list ask every node for, kept as components are added.
+    internal ScrollView? FirstScrollView { get; private set; }
+
+    internal Selectable? FirstSelectable { get; private set; }
+
+    internal Graphic? FirstGraphic { get; private set; }
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf != active)
+        {
+            ActiveSelf = active;
+            RefreshActive();
+        }
+    }
 
     /// <summary>Position in the root's space: the parent's position plus the local position scaled by the parent.</summary>
     public Vector3 Position
@@ -60,6 +76,7 @@ public sealed class GameObject
         child.Parent = this;
         children.Add(child);
         child.AttachTo(Scene);
+        child.RefreshActive();
         return child;
     }
 
@@ -72,6 +89,7 @@ public sealed class GameObject
         {
             child.Parent = null;
             child.ActiveSelf = false;
+            child.RefreshActive();
         }
     }
 
@@ -79,6 +97,9 @@ public sealed class GameObject
     {
         component.gameObject = this;
         components.Add(component);
+        FirstScrollView ??= component as ScrollView;
+        FirstSelectable ??= component as Selectable;
+        FirstGraphic ??= component as Graphic;
         Scene?.Register(component);
         return component;
     }
@@ -132,6 +153,26 @@ public sealed class GameObject
         }
 
         return null;
+    }
+
+    private void RefreshActive()
+    {
+        var active = ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
+        if (active == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = active;
+        if (active)
+        {
+            Scene?.Activated();
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActive();
+        }
     }
 
     internal void AttachTo(SceneGraph? scene)

@@ -14,7 +14,13 @@ namespace DoorSmash.Engine.UI;
 public sealed class TextField : Selectable, IKeyboardFocus
 {
     private readonly StringBuilder value = new();
+
+    /// <summary>Where each letter (text element) of the value starts, so typing and counting never rescan the value.</summary>
+    private readonly List<int> letterStarts = [];
     private KeyboardRouter? keyboard;
+
+    /// <summary>The value changed since the text last showed it; shown once in the frame, however many letters came.</summary>
+    private bool stale;
 
     public int MaxLength { get; set; } = 20;
 
@@ -35,10 +41,15 @@ public sealed class TextField : Selectable, IKeyboardFocus
 
     public bool HasFocus => keyboard is not null && keyboard.Focus == this;
 
+    /// <summary>Only a field the player can see keeps the keyboard: in the scene shown, active, not scaled away, on the screen.</summary>
+    public bool CanHoldKeyboard =>
+        gameObject.Scene is { } scene && scene.Engine?.Scene == scene && gameObject.ActiveInHierarchy && OnScreen();
+
     /// <summary>Replaces the value (cut to the limit, refused letters left out).</summary>
     public void SetValue(string text)
     {
         value.Clear();
+        letterStarts.Clear();
         foreach (var c in text)
         {
             Append(c);
@@ -70,7 +81,7 @@ public sealed class TextField : Selectable, IKeyboardFocus
     {
         if (Append(letter))
         {
-            Show();
+            stale = true;
         }
     }
 
@@ -82,7 +93,7 @@ public sealed class TextField : Selectable, IKeyboardFocus
                 return false;
             case Key.Backspace:
                 RemoveLast();
-                Show();
+                stale = true;
                 break;
             case Key.Enter:
                 Submitted?.Invoke();
@@ -94,36 +105,68 @@ public sealed class TextField : Selectable, IKeyboardFocus
 
     protected internal override void Start() => Show();
 
+    protected internal override void Update()
+    {
+        if (stale)
+        {
+            Show();
+        }
+    }
+
     internal override void Press() => Focus();
 
+    /// <summary>Adds the letter while there is room: a combining mark joins the letter before it, anything else starts a new one.</summary>
     private bool Append(char c)
     {
-        if (char.IsControl(c) || char.IsSurrogate(c) || !Accepts(c) || LetterCount() >= MaxLength)
+        if (char.IsControl(c) || char.IsSurrogate(c) || !Accepts(c) || letterStarts.Count >= MaxLength)
         {
             return false;
         }
 
+        if (letterStarts.Count > 0 && JoinsLastLetter(c))
+        {
+            value.Append(c);
+            return true;
+        }
+
+        letterStarts.Add(value.Length);
         value.Append(c);
         return true;
     }
 
-    private int LetterCount() => new StringInfo(value.ToString()).LengthInTextElements;
+    /// <summary>Whether the last letter with <paramref name="c"/> after it is still one text element.</summary>
+    private bool JoinsLastLetter(char c)
+    {
+        var start = letterStarts[^1];
+        var last = string.Concat(value.ToString(start, value.Length - start), c.ToString());
+        return StringInfo.GetNextTextElementLength(last) == last.Length;
+    }
 
     private void RemoveLast()
     {
-        if (value.Length == 0)
+        if (letterStarts.Count == 0)
         {
             return;
         }
 
-        var text = value.ToString();
-        var info = new StringInfo(text);
-        value.Clear();
-        value.Append(info.SubstringByTextElements(0, info.LengthInTextElements - 1));
+        var start = letterStarts[^1];
+        letterStarts.RemoveAt(letterStarts.Count - 1);
+        value.Length = start;
+    }
+
+    private bool OnScreen()
+    {
+        var p = gameObject.Position;
+        var scale = gameObject.WorldScale;
+        var half = gameObject.Size * new System.Numerics.Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2;
+        return half.X > 0 && half.Y > 0
+            && p.X + half.X > 0 && p.X - half.X < Camera.ScreenWidth
+            && p.Y + half.Y > 0 && p.Y - half.Y < Camera.ScreenHeight;
     }
 
     private void Show()
     {
+        stale = false;
         if (GetComponent<Text>() is not { } display)
         {
             return;

@@ -23,6 +23,7 @@ public sealed partial class GameManager
         Games.DebugLogEnabled = true;
         Games.Initialize();
         Games.Activate();
+        OfferHeldFightResults();
         SignIn();
     }
 

@@ -43,7 +43,7 @@ public sealed partial class GameManager
     /// <summary>A claim left from an earlier run (the game stopped between the grant and the payment) is asked again.</summary>
     private void ResumeRewardClaim()
     {
-        if (!isRewarded && !rewardClaimInFlight && PendingRewardClaim is { } claimId)
+        if (!rewardClaimInFlight && PendingRewardClaim is { } claimId)
         {
             Engine.Log.Log("rank reward: asking again for the claim of an earlier run");
             SendRewardClaim(claimId, 0);
@@ -64,6 +64,9 @@ public sealed partial class GameManager
             case RewardClaimOutcome.Failed:
                 Engine.Log.Log("rank reward: the claim got no answer (" + answer.Reason + "); nothing paid, it is asked again on the next run");
                 return;
+            case RewardClaimOutcome.NotRewardDay:
+                Engine.Log.Log("rank reward: the games service has no grant for the claim and it is not the reward day there (" + answer.Reason + "); the claim is kept and asked again on a later run");
+                return;
             case RewardClaimOutcome.Refused:
                 Engine.Log.Log("rank reward: the games service refused the claim (" + answer.Reason + "); nothing paid");
                 ForgetRewardClaim(claimId);
@@ -71,12 +74,9 @@ public sealed partial class GameManager
         }
 
         ForgetRewardClaim(claimId);
-        if (isRewarded)
-        {
-            Engine.Log.Log("rank reward: granted, but this reward day is already paid");
-            return;
-        }
 
+        // A grant that names its week is paid once for that week, on whatever day its answer arrives; one from a
+        // service that keeps no weeks is paid once for the reward day.
         if (answer.Week is { } week)
         {
             if (string.Equals(Prefs.Read(SaveKeys.RewardPaidWeek), week, StringComparison.Ordinal))
@@ -86,6 +86,11 @@ public sealed partial class GameManager
             }
 
             Prefs.Write(SaveKeys.RewardPaidWeek, week);
+        }
+        else if (isRewarded)
+        {
+            Engine.Log.Log("rank reward: granted, but this reward day is already paid");
+            return;
         }
 
         PayRankReward(answer.Rank);

@@ -9,9 +9,12 @@ namespace DoorSmash.Game.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    public void AddCoin(long amount)
+    public void AddCoin(long amount) => SetCoin(Numbers.SaturatingAdd(coin, amount));
+
+    /// <summary>The balance becomes the given amount, saved and shown; adding and staging a state both end here.</summary>
+    internal void SetCoin(long value)
     {
-        coin = Numbers.SaturatingAdd(coin, amount);
+        coin = value;
         Prefs.Write(SaveKeys.Coin, coin);
         txtcoin.text = NumberTexts.Gold(coin);
     }
@@ -19,18 +22,26 @@ public sealed partial class GameManager
     /// <summary>Rewards show the new diamond count in full; the rest of the game shows it abbreviated.</summary>
     public void AddDiamond(long amount, bool inFull = false)
     {
-        diamond = Numbers.SaturatingAdd(diamond, amount);
-        Prefs.Write(SaveKeys.Diamond, diamond);
-        ShowDiamond(inFull);
+        SetDiamond(Numbers.SaturatingAdd(diamond, amount), inFull);
         if (amount > 0)
         {
             DiamondsGained?.Invoke(amount);
         }
     }
 
-    public void AddRuby(long amount)
+    /// <summary>A diamond count set outside play is no gain: nothing counts it as earned.</summary>
+    internal void SetDiamond(long value, bool inFull = false)
     {
-        ruby = Numbers.SaturatingAdd(ruby, amount);
+        diamond = value;
+        Prefs.Write(SaveKeys.Diamond, diamond);
+        ShowDiamond(inFull);
+    }
+
+    public void AddRuby(long amount) => SetRuby(Numbers.SaturatingAdd(ruby, amount));
+
+    internal void SetRuby(long value)
+    {
+        ruby = value;
         Prefs.Write(SaveKeys.Ruby, ruby);
         txtRuby.text = NumberTexts.Short(ruby);
     }
@@ -46,9 +57,11 @@ public sealed partial class GameManager
     internal void ShowDiamond(bool inFull) =>
         txtdiamond.text = inFull ? diamond.ToString(CultureInfo.InvariantCulture) : NumberTexts.Short(diamond);
 
-    public void AddTotalClicks(int clicks)
+    public void AddTotalClicks(int clicks) => SetTotalClicks((int)Math.Clamp((long)TotalClicks + clicks, int.MinValue, int.MaxValue));
+
+    internal void SetTotalClicks(int clicks)
     {
-        TotalClicks = (int)Math.Clamp((long)TotalClicks + clicks, int.MinValue, int.MaxValue);
+        TotalClicks = clicks;
         Prefs.Write(SaveKeys.TotalClicks, TotalClicks);
     }
 
@@ -65,18 +78,25 @@ public sealed partial class GameManager
     public void AddTotalCatapultUpgrade(long upgrades) => AddSaved(ref TotalCatapultUpgrade, upgrades, SaveKeys.TotalCatapultUpgrade);
 
     /// <summary>A running total that only counts: added without wrapping past its limit and saved under its key.</summary>
-    private void AddSaved(ref long total, long amount, SaveKey<long> key)
+    private void AddSaved(ref long total, long amount, SaveKey<long> key) => SetSaved(ref total, Numbers.SaturatingAdd(total, amount), key);
+
+    /// <summary>A running total becomes the given value and is saved under its key.</summary>
+    internal void SetSaved(ref long total, long value, SaveKey<long> key)
     {
-        total = Numbers.SaturatingAdd(total, amount);
+        total = value;
         Prefs.Write(key, total);
     }
 
     /// <summary>Points of a boss tap: the week's total is saved first, then the fight's score, which the boss door shows.</summary>
     public void AddBossScore(long points)
     {
-        TotalBossScore = Numbers.SaturatingAdd(TotalBossScore, points);
-        bossScore = Numbers.SaturatingAdd(bossScore, points);
-        Prefs.Write(SaveKeys.WeeklyBossScore, TotalBossScore);
+        SetSaved(ref TotalBossScore, Numbers.SaturatingAdd(TotalBossScore, points), SaveKeys.WeeklyBossScore);
+        SetBossScore(Numbers.SaturatingAdd(bossScore, points));
+    }
+
+    internal void SetBossScore(long score)
+    {
+        bossScore = score;
         Prefs.Write(SaveKeys.BossScore, bossScore);
         ShowBossScore();
     }

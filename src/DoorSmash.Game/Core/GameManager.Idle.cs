@@ -5,8 +5,8 @@ namespace DoorSmash.Game.Core;
 /// <summary>Gold for the time away, paid once a launch, and the timestamps saved on pause and quit.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Raised after an idle payout of at least one gold, for the welcome-back notice.</summary>
-    internal event Action<long>? IdleGoldPaid;
+    /// <summary>Raised after an idle payout of at least one gold, for the welcome-back notice or report.</summary>
+    internal event Action<IdlePayment>? IdleGoldPaid;
 
     /// <summary>Set by the layout: shows a short message to the player.</summary>
     internal Action<string>? ShowNotice { get; set; }
@@ -34,7 +34,7 @@ public sealed partial class GameManager
         LastIdleGain = gain;
         if (gain >= 1)
         {
-            IdleGoldPaid?.Invoke(gain);
+            IdleGoldPaid?.Invoke(new IdlePayment(gain, seconds, IdleRate(level)));
         }
     }
 
@@ -42,11 +42,10 @@ public sealed partial class GameManager
     /// Gold for an absence: the rate per minute is 8 × level × 1.07 rounded, the gain rate × seconds / 60 rounded,
     /// both halves to even, in single precision; a gain beyond the 32-bit range is held at its limit.
     /// </summary>
-    public static int IdleGain(long level, long seconds)
-    {
-        var rate = Numbers.RoundToInt((float)(level > long.MaxValue / 8 ? long.MaxValue : 8 * level) * 1.07f);
-        return Numbers.RoundToInt((float)rate * (float)seconds / 60f);
-    }
+    public static int IdleGain(long level, long seconds) => Numbers.RoundToInt((float)IdleRate(level) * (float)seconds / 60f);
+
+    /// <summary>The idle gold a minute at the level: 8 × level × 1.07 in single precision, rounded halves to even.</summary>
+    public static int IdleRate(long level) => Numbers.RoundToInt((float)(level > long.MaxValue / 8 ? long.MaxValue : 8 * level) * 1.07f);
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -14,6 +14,7 @@ public sealed partial class GameManager
 
     protected override void Awake()
     {
+        Services.Language.Follow(this);
         rewardDay = Prefs.Read(SaveKeys.RewardDay, rewardDay);
         Engine.StartTask(GetJson(), this);
         SetupAdvertising();
@@ -54,7 +55,7 @@ public sealed partial class GameManager
         txtlevel.text = "Level: " + doorCounter.ToString(CultureInfo.InvariantCulture) + "/" + AbbrevationUtility.AbbreviateNumber(level);
 
         soldiers = [];
-        rubyGainCounterGoal = Engine.Random.Range(95, 100);
+        rubyGainCounterGoal = Engine.Random.Range(RubyGoalLeast, RubyGoalMost + 1);
         SetupSoldiers();
         ApplyStartupLanguage();
         ApplyStartupAudio();

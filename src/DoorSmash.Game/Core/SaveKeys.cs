@@ -71,6 +71,9 @@ public static class SaveKeys
     /// <summary>The id of the rank-reward claim sent and not yet paid (empty when none).</summary>
     public static readonly SaveKey<string> RewardClaimId = Text("rewardClaimId", "");
 
+    // Fight results the games service could not keep for delivery yet, each "id,taps,punch level,score" (no id for a fight the service did not start), ';' between.
+    public static readonly SaveKey<string> HeldFightResults = Text("heldFightResults", "");
+
     /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
     public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
 
@@ -113,7 +116,7 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
-        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, RewardPaidWeek,
+        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, HeldFightResults, RewardPaidWeek,
         StatDoorsBroken, StatBossFights, StatBestBossScore, StatDiamondsEarned, StatPlaySeconds,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,

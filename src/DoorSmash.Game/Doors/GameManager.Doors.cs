@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Animation;
+using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Doors;
 using DoorSmash.Game.Ui;
@@ -13,6 +14,9 @@ public sealed partial class GameManager
     internal kapiShooter CurrentDoor => new DoorRoot(doors[doorIndex]).Body!;
 
     internal kapiShooter BossDoorBody => new DoorRoot(bossDoor).Body!;
+
+    /// <summary>The door body a tap on the screen's door lands on: the boss during a fight, else the current door.</summary>
+    public GameObject DoorBodyOnScreen => (isBoss ? BossDoorBody : CurrentDoor).gameObject;
 
     public void ReplaceBrokenDoor()
     {
@@ -39,6 +43,10 @@ public sealed partial class GameManager
         Prefs.Write(SaveKeys.DoorCounter, doorCounter);
     }
 
+    /// <summary>The doors to the next ruby drop are drawn from these, both included, at the start and after each drop.</summary>
+    public const int RubyGoalLeast = 95;
+    public const int RubyGoalMost = 99;
+
     private void CountRubyDrop()
     {
         rubyGainCounter++;
@@ -54,6 +62,6 @@ public sealed partial class GameManager
         rubyGainerAnim.GetComponent<Animator>()!.SetBool("gainruby", true);
         AddRuby(amount);
         rubyGainCounter = 0;
-        rubyGainCounterGoal = Engine.Random.Range(95, 100);
+        rubyGainCounterGoal = Engine.Random.Range(RubyGoalLeast, RubyGoalMost + 1);
     }
 }

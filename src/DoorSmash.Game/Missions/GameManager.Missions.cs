@@ -114,6 +114,15 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>A tier set outside play: saved, and the rows show it as they would after a claim.</summary>
+    internal void SetMissionTier(int mission, int tier)
+    {
+        MissionTierOf(mission) = tier;
+        Prefs.Write(SaveKeys.MissionTier(mission), tier);
+        CheckMissionGoals();
+        RefreshMissionTexts();
+    }
+
     private MissionRow MissionRowOf(int mission) => new(CheckListParent.GetChild(mission - 1));
 
 

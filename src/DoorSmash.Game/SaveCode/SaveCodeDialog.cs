@@ -22,6 +22,7 @@ public sealed class SaveCodeDialog : Component
     private SaveCodeReading? pending;
     private string messageKey = "";
     private object[] messageArgs = [];
+    private int leftOut;
 
     public required GameManager Game { get; init; }
 
@@ -103,6 +104,7 @@ public sealed class SaveCodeDialog : Component
 
         var preview = SavePreview.Of(reading.Entries);
         pending = reading;
+        leftOut = reading.LeftOut.Count;
         Ask(questionKey, preview.Level.ToString(CultureInfo.CurrentCulture), Game.NumberTexts.Gold(preview.Gold));
     }
 
@@ -161,7 +163,8 @@ public sealed class SaveCodeDialog : Component
         CancelCaption.text = book.Get(pending is null ? "save.ok" : "save.cancel", language);
         if (messageKey.Length > 0)
         {
-            Message.text = book.Format(messageKey, language, messageArgs);
+            Message.text = book.Format(messageKey, language, messageArgs)
+                + (pending is not null && leftOut > 0 ? "\n" + book.Format("save.leftOut", language, leftOut.ToString(CultureInfo.CurrentCulture)) : "");
         }
     }
 

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Game.SaveCode;
@@ -84,10 +85,10 @@ public static class SaveCodec
             return SaveCodeReading.Refused(SaveCodeProblem.Incomplete, $"the code holds only {packed.Length} bytes");
         }
 
-        var contents = Unpack(packed.AsSpan(ChecksumBytes).ToArray(), out var unpackProblem);
+        var contents = Unpack(packed.AsSpan(ChecksumBytes).ToArray(), out var unpackProblem, out var unpackDetail);
         if (contents is null)
         {
-            return SaveCodeReading.Refused(unpackProblem, "the contents cannot be unpacked");
+            return SaveCodeReading.Refused(unpackProblem, unpackDetail);
         }
 
         if (!SHA256.HashData(contents).AsSpan(0, ChecksumBytes).SequenceEqual(packed.AsSpan(0, ChecksumBytes)))
@@ -122,12 +123,18 @@ public static class SaveCodec
         return buffer.ToArray();
     }
 
-    private static byte[]? Unpack(byte[] compressed, out SaveCodeProblem problem)
+    /// <summary>
+    /// Unpacks the contents. The input is fed a byte at a time so the inflater takes no byte past the end of the
+    /// compressed stream: bytes left after it were never part of what the checksum vouches for, and are refused.
+    /// </summary>
+    private static byte[]? Unpack(byte[] compressed, out SaveCodeProblem problem, out string detail)
     {
         problem = SaveCodeProblem.Damaged;
+        detail = "the contents cannot be unpacked";
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            var input = new ByteAtATimeStream(compressed);
+            using var deflate = new DeflateStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
             var chunk = new byte[16 * 1024];
             int read;
@@ -141,6 +148,12 @@ public static class SaveCodec
                 }
             }
 
+            if (input.Position < compressed.Length)
+            {
+                detail = $"{compressed.Length - input.Position} bytes follow the end of the compressed contents";
+                return null;
+            }
+
             return output.ToArray();
         }
         catch (InvalidDataException)
@@ -151,6 +164,12 @@ public static class SaveCodec
 
     private static SaveCodeReading Parse(byte[] contents)
     {
+        // The reader checks the structure but leaves a string's bytes to be turned into text when it is read.
+        if (!Utf8.IsValid(contents))
+        {
+            return SaveCodeReading.Refused(SaveCodeProblem.Damaged, "the contents are not valid UTF-8");
+        }
+
         var entries = new List<SaveEntry>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
         try
@@ -185,6 +204,11 @@ public static class SaveCodec
         catch (JsonException e)
         {
             return SaveCodeReading.Refused(SaveCodeProblem.Damaged, "the contents are not readable: " + e.Message);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key or text escaping half of a surrogate pair ("\ud800") is no text at all.
+            return SaveCodeReading.Refused(SaveCodeProblem.Damaged, "the contents hold a text that is not valid Unicode: " + e.Message);
         }
 
         return entries.Count == 0

@@ -20,7 +20,7 @@ public static class HelpKeysLayout
         entry.AddComponent(new Image("row"));
         Picture(entry, "helpKeysIcon", -(width / 2) + 40, -(Height / 2) + 50, 56, 56, "icon_settings");
         gm.localizedTexts.Add(Label(entry, "helpKeysTitle", 36, -(Height / 2) + 26, width - 100, 26, "", 21, Gold, TextAlign.Left), "help.keys.title");
-        var text = Label(entry, "helpKeysText", 36, 12, width - 100, Height - 60, "", 15, Color.White, TextAlign.Left);
+        var text = Label(entry, "helpKeysText", 36, 12, width - 100, Height - 60, "", SmallPrint, Color.White, TextAlign.Left);
         text.Wrap = true;
         gm.localizedTexts.Add(text, "help.keys.text");
         return Height;

@@ -16,14 +16,15 @@ public static class HudLayout
 {
     public const float BottomBarY = 852;
 
-    public static void Build(GameObject ui, GameManager gm)
+    /// <summary>The main screen; answers its bottom bar, whose buttons the extras badge and the keys press.</summary>
+    public static BottomBar Build(GameObject ui, GameManager gm)
     {
         BuildCurrencies(ui, gm);
         BuildLevelLine(ui, gm);
         BuildTimerButtons(ui, gm);
         BuildFightDisplay(ui, gm);
         BuildRubyPopup(ui, gm);
-        BuildBottomBar(ui, gm);
+        return BuildBottomBar(ui, gm);
     }
 
     private static void BuildCurrencies(GameObject ui, GameManager gm)
@@ -91,8 +92,8 @@ public static class HudLayout
     private static Button TimerButton(GameObject ui, string name, float x, float y, string icon, Action handler)
     {
         var o = Node(ui, name, x, y, 78, 78);
-        // As wide as the screen edge allows beside the outer buttons, and clear of the badge of the button below.
-        Label(o, name + "Countdown", 0, 48, 100, 26, "0 : 00 : 00", 22, Color.White);
+        // As wide as the screen edge allows beside the outer buttons, and no taller than its print, clear of the badge of the button below.
+        Label(o, name + "Countdown", 0, 48, 100, 22, "0 : 00 : 00", 22, Color.White);
         o.AddComponent(new Image(icon) { Roundness = 0.35f });
         var button = o.AddComponent(new Button { interactable = false });
         button.onClick.AddListener(handler);
@@ -135,24 +136,30 @@ public static class HudLayout
         };
     }
 
-    private static void BuildBottomBar(GameObject ui, GameManager gm)
+    /// <summary>
+    /// The six panel buttons. Captions naming what a label of the text table names take the table's word (SOLDIERS
+    /// and HELP as the game's own captions, MISSIONS and SETTINGS through <c>TableCaptions</c>); the others come from
+    /// the phrase book (<c>Phrase</c>), so a Turkish screen has no English word left on it.
+    /// </summary>
+    private static BottomBar BuildBottomBar(GameObject ui, GameManager gm)
     {
         var bar = Picture(ui, "bottomBar", 270, BottomBarY, 540, 100, null, Color.FromRgb(18, 14, 24, 0.82f)).gameObject;
-        var slots = new (string Name, string Icon, string Caption, Action Handler)[]
+        var slots = new (string Name, string Icon, string Caption, string? Phrase, Action Handler)[]
         {
-            ("soldierButton", "icon_soldiers", "SOLDIERS", gm.Soldier),
-            ("gunsButton", "icon_guns", "DAMAGE", gm.Shop),
-            ("missionButton", "icon_missions", "MISSIONS", gm.showMissions),
-            ("whatsButton", "icon_help", "HELP", gm.BtnWhats),
-            ("clanButton", "icon_clan", "CLAN", gm.BtnClan),
-            ("settingsButton", "icon_settings", "SETTINGS", gm.BtnSettings),
+            ("soldierButton", "icon_soldiers", "SOLDIERS", null, gm.Soldier),
+            ("gunsButton", "icon_guns", "DAMAGE", "caption.guns", gm.Shop),
+            ("missionButton", "icon_missions", "MISSIONS", null, gm.showMissions),
+            ("whatsButton", "icon_help", "HELP", null, gm.BtnWhats),
+            ("clanButton", "icon_clan", "CLAN", "caption.clan", gm.BtnClan),
+            ("settingsButton", "icon_settings", "SETTINGS", null, gm.BtnSettings),
         };
+        var buttons = new Button[slots.Length];
         for (var i = 0; i < slots.Length; i++)
         {
-            var (name, icon, caption, handler) = slots[i];
-            var button = PushButton(bar, name, -225 + (i * 90), -8, 84, 84, "button");
+            var (name, icon, caption, phrase, handler) = slots[i];
+            var button = buttons[i] = PushButton(bar, name, -225 + (i * 90), -8, 84, 84, "button");
             Picture(button.gameObject, name + "Icon", 0, -10, 50, 50, icon);
-            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, 16, Color.White);
+            var label = Label(button.gameObject, name + "Caption", 0, 30, 84, 20, caption, SmallPrint, Color.White);
             if (name == "soldierButton")
             {
                 gm.txtSoldiers = label;
@@ -161,10 +168,23 @@ public static class HudLayout
             {
                 gm.txtWhats = label;
             }
+            else if (name == "missionButton")
+            {
+                gm.tableCaptions.Add(label, l => l.Missions);
+            }
+            else if (name == "settingsButton")
+            {
+                gm.tableCaptions.Add(label, l => l.Settings);
+            }
+            else if (phrase is not null)
+            {
+                gm.localizedTexts.Add(label, phrase);
+            }
 
             button.onClick.AddListener(handler);
         }
 
         Picture(ui, "bannerSlot", 270, 935, 540, 50, null, Color.FromRgb(10, 8, 14));
+        return new BottomBar(bar, buttons, Soldiers: buttons[0], Missions: buttons[2]);
     }
 }

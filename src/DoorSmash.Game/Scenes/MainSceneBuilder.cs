@@ -17,11 +17,17 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
     public const int BuildIndex = 1;
 
     private GameManager? built;
+    private BossResultCard? resultCard;
+    private WelcomeBackCard? welcomeBack;
 
     public string Name => "Main";
 
     /// <summary>The game state of the scene built last while that scene is the engine's scene; null before it is complete or once another scene runs.</summary>
     public GameManager? Game => built is { gameObject.Scene: { } scene } && scene.Engine?.Scene == scene ? built : null;
+
+    /// <summary>Closes the card open over the running game (Esc): the boss result, else the welcome back; false when none is.</summary>
+    public bool CloseCard() =>
+        Game is not null && ((resultCard?.CloseIfShown() ?? false) || (welcomeBack?.CloseIfShown() ?? false));
 
     public IEnumerable<float> Build(SceneGraph scene)
     {
@@ -40,12 +46,13 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         // Before the layouts: they hand it the phrase-book texts that follow the language.
         gm.localizedTexts = scene.Ui.AddChild("localizedTexts").AddComponent(new LocalizedTexts { Game = gm });
         yield return 0.1f;
-        HudLayout.Build(scene.Ui, gm);
+        var bottomBar = HudLayout.Build(scene.Ui, gm);
 
-        // Under the panels: a notice or a damage number never covers an open panel.
+        // Under the panels: a notice, the welcome-back report or a damage number never covers an open panel.
         DamageNumbers.Build(scene.Ui, gm);
         Notice.Build(scene.Ui, gm);
-        HudExtrasLayout.Build(scene, gm);
+        welcomeBack = WelcomeBackCard.Build(scene.Ui, gm);
+        HudExtrasLayout.Build(scene.Ui, gm, bottomBar);
         yield return 0.3f;
         DoorLayout.Build(scene.World, camera, gm);
         yield return 0.5f;
@@ -53,9 +60,9 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
         yield return 0.7f;
         MissionPanelLayout.Build(scene.Ui, gm);
         MenuLayout.Build(scene.Ui, gm);
-        KeyboardLayout.Build(scene, gm);
+        KeyboardLayout.Build(scene.Ui, gm, bottomBar);
         SettingsExtrasLayout.Build(scene.Ui, gm);
-        BossResultCard.Build(scene.Ui, gm);
+        resultCard = BossResultCard.Build(scene.Ui, gm);
 
         // Last: a tooltip is drawn over everything.
         TooltipLayout.Build(scene.Ui, gm);

@@ -48,10 +48,10 @@ public static class MenuLayout
         gm.txtLang = Label(languages, "txtLang", -20, -58, CardWidth - 60, 34, "LANGUAGE:", 24, Color.White, TextAlign.Left);
         gm.turkishMark = SelectionMark(languages, "turkishMark", -90, 20);
         gm.englishMark = SelectionMark(languages, "englishMark", 90, 20);
-        gm.turkish = PushButton(languages, "turkish", -90, 20, 124, 82, "flag_tr");
-        gm.english = PushButton(languages, "english", 90, 20, 124, 82, "flag_en");
+        gm.turkish = FlagButton(languages, "turkish", -90, 20, "flag_tr");
+        gm.english = FlagButton(languages, "english", 90, 20, "flag_en");
 
-        GamesServiceLine.Build(panel);
+        gm.gamesServiceLine = GamesServiceLine.Build(panel);
         SignInOffer.Build(panel, gm, 218);
         Picture(panel, "settingsFooterDoor", -92, 268, 34, 44, "door_0");
         Label(panel, "settingsFooter", 36, 268, 200, 36, "DOOR SMASH", 24, Gold.WithAlpha(0.55f), TextAlign.Left);
@@ -75,6 +75,16 @@ public static class MenuLayout
     {
         Picture(parent, name + "Plate", x, y, w + 22, h + 22, null, Plate).Roundness = 1;
         return PushButton(parent, name, x, y, w, h, sprite);
+    }
+
+    /// <summary>
+    /// A language button: the flag drawn beside the button rather than on it, so the flag of the current language,
+    /// which cannot be pressed, keeps its colours under its mark instead of turning the grey of a disabled button.
+    /// </summary>
+    private static Button FlagButton(GameObject parent, string name, float x, float y, string flag)
+    {
+        Picture(parent, name + "Flag", x, y, 124, 82, flag).Roundness = 0.35f;
+        return Node(parent, name, x, y, 124, 82).AddComponent(new Button());
     }
 
     /// <summary>A gold frame with a tick around a flag, shown while that language is the current one.</summary>
@@ -105,7 +115,7 @@ public static class MenuLayout
             entry.AddComponent(new Image("row"));
             Picture(entry, "helpIcon" + i, -(w / 2) + 40, 0, 56, 56, icons[i]);
             Label(entry, "helpTitle" + i, 36, -38, w - 100, 26, "", 21, Gold, TextAlign.Left);
-            Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", 15, Color.White, TextAlign.Left).Wrap = true;
+            Label(entry, "helpText" + i, 36, 14, w - 100, HelpEntryHeight - 52, "", SmallPrint, Color.White, TextAlign.Left).Wrap = true;
         }
 
         var height = (HelpEntries * HelpEntryHeight) + HelpKeysLayout.Build(entries, gm, w, HelpEntries * HelpEntryHeight);

@@ -10,18 +10,18 @@ namespace DoorSmash.Game.Scenes;
 /// The mission panel: child 0 its title, then a scrolling list of the nine rows. A row's children: 0 icon, 1 title,
 /// 2 description, 3 reward caption (its child 0's child 0 is the reward, beside a diamond), 4 claim button (caption
 /// child 0), 5 goal caption (progress child 0). The rows are tall enough for the longest descriptions to wrap onto
-/// two lines at a readable size, so the list scrolls.
+/// two lines in small print at every text size, so the list scrolls.
 /// </summary>
 public static class MissionPanelLayout
 {
-    public const float RowHeight = 86;
+    public const float RowHeight = 106;
 
     private const float RowWidth = PanelFrame.Width - 30;
     private const float TextLeft = -(RowWidth / 2) + 57;
     // The texts run up to the claim button, narrowed for them.
     private const float TextWidth = 344;
-    private const float TitleY = -27;
-    private const float BottomLineY = 27;
+    private const float TitleY = -36;
+    private const float BottomLineY = 32;
 
     private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
     private const string CheckMark = "icon_check";
@@ -110,20 +110,21 @@ public static class MissionPanelLayout
 
         Picture(row, "missionIcon" + m, -(RowWidth / 2) + 30, 0, 42, 42, icon);
         Label(row, "missionTitle" + m, TextLeft + (TextWidth / 2), TitleY, TextWidth, 22, title, 18, Gold, TextAlign.Left);
-        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), 0, TextWidth, 30, description, 13, Color.White, TextAlign.Left).Wrap = true;
+        Label(row, "missionDescription" + m, TextLeft + (TextWidth / 2), -4, TextWidth, 40, description, SmallPrint, Color.White, TextAlign.Left).Wrap = true;
 
         // Until the load step writes them, a row reads as it does once complete: the last reward, its goal met.
+        // The bottom line: reward caption, diamond and reward, then the goal caption and the progress up to the text's end.
         var last = MissionCatalogue.Tier(m, MissionCatalogue.TierCount);
-        var reward = Label(row, "missionRewardCaption" + m, TextLeft + 36, BottomLineY, 72, 18, "REWARD :", 13, Color.White, TextAlign.Left);
-        var rewardBox = Node(reward.gameObject, "missionRewardBox" + m, 74, 0, 70, 18);
-        Label(rewardBox, "missionReward" + m, 9, 0, 52, 18, last.RewardText, 14, RewardBlue, TextAlign.Left);
-        Picture(rewardBox, "missionRewardIcon" + m, -26, 0, 16, 16, "icon_diamond");
+        var reward = Label(row, "missionRewardCaption" + m, TextLeft + 38, BottomLineY, 76, 22, "REWARD :", SmallPrint, Color.White, TextAlign.Left);
+        var rewardBox = Node(reward.gameObject, "missionRewardBox" + m, 76, 0, 72, 22);
+        Label(rewardBox, "missionReward" + m, 10, 0, 48, 22, last.RewardText, SmallPrint, RewardBlue, TextAlign.Left);
+        Picture(rewardBox, "missionRewardIcon" + m, -26, 0, 18, 18, "icon_diamond");
 
         var button = PushButton(row, "missionClaim" + m, (RowWidth / 2) - 45, 0, 78, 46, "button_green", "GET", 20);
         button.interactable = false;
         button.onClick.AddListener(claim);
 
-        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 186, BottomLineY, 56, 18, "GOAL :", 13, Color.White, TextAlign.Left);
-        Label(goal.gameObject, "missionProgress" + m, 93, 0, 128, 18, last.Progress(last.Goal), 14, Gold, TextAlign.Left);
+        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 168, BottomLineY, 54, 22, "GOAL :", SmallPrint, Color.White, TextAlign.Left);
+        Label(goal.gameObject, "missionProgress" + m, 101, 0, 148, 22, last.Progress(last.Goal), SmallPrint, Gold, TextAlign.Left);
     }
 }

@@ -12,7 +12,7 @@ namespace DoorSmash.Game.Scenes;
 /// <summary>
 /// A small scene that exercises the desktop window on its own (`--scene 99`): a door that drops in, shakes the camera
 /// when it lands and takes taps (five break it and the next one drops), a button, texts with Turkish letters,
-/// a health bar and a short scrolling list. The window tests run it; its door logs every tap.
+/// a health bar and a short scrolling list. The window tests run it; its door logs every tap, Space taps it too.
 /// </summary>
 public sealed class PlaceholderSceneBuilder : ISceneBuilder
 {
@@ -134,6 +134,15 @@ public sealed class PlaceholderSceneBuilder : ISceneBuilder
         {
             music.Play();
             Drop();
+        }
+
+        /// <summary>Each press of Space is a tap, quick presses within one frame too.</summary>
+        protected override void Update()
+        {
+            for (var n = Engine.Keyboard.Presses(Key.Space); n > 0; n--)
+            {
+                OnTapUp();
+            }
         }
 
         protected override void OnTapUp()

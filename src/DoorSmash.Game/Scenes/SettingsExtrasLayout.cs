@@ -30,7 +30,7 @@ public static class SettingsExtrasLayout
     public static SettingsExtras Build(GameObject ui, GameManager gm)
     {
         // On the audio card's caption line, right of the short "AUDIO:" caption.
-        var open = PushButton(gm.txtAudio.gameObject.Parent!, "extrasButton", 160, -58, 128, 40, "button_green", "MORE", 17);
+        var open = PushButton(gm.txtAudio.gameObject.Parent!, "extrasButton", 160, -58, 128, 40, "button_green", "MORE", SmallPrint);
         var (panel, _, animator) = PanelFrame.Create(ui, PanelName);
         var title = Label(panel, "extrasTitle", 0, -300, 340, 44, "MORE SETTINGS", 28, Gold);
         Picture(panel, "extrasRule", 0, -262, 440, 3, null, Hairline);
@@ -42,7 +42,7 @@ public static class SettingsExtrasLayout
         var sizes = Row(panel, "textSizeCard", -52, 64, out var sizeLabel);
         var (sizeFaces, sizeCaptions) = Choices(sizes, "textSizeChoice", ["Normal", "Large", "Largest"]);
         var power = Row(panel, "lowPowerCard", 22, 64, out var powerLabel);
-        var powerSwitch = PushButton(power, "lowPowerSwitch", 140, 0, 130, 44, null, "OFF", 17, Unlit);
+        var powerSwitch = PushButton(power, "lowPowerSwitch", 140, 0, 130, 44, null, "OFF", SmallPrint, Unlit);
         var notation = Row(panel, "notationCard", 96, 64, out var notationLabel);
         var (notationFaces, _) = Choices(notation, "notationChoice", NotationSamples);
 
@@ -50,9 +50,9 @@ public static class SettingsExtrasLayout
         save.Roundness = 0.18f;
         var saveLabel = Label(save.gameObject, "saveLabel", -20, -62, CardWidth - 60, 30, "SAVE CODE", 19, Color.White, TextAlign.Left);
         var (field, fieldShown) = CodeField(save.gameObject);
-        var copy = PushButton(save.gameObject, "saveCopy", -152, 50, 136, 46, "button_green", "COPY", 17);
-        var paste = PushButton(save.gameObject, "savePaste", 0, 50, 136, 46, "button_green", "PASTE", 17);
-        var backup = PushButton(save.gameObject, "saveBackup", 152, 50, 136, 46, "button_red", "BACKUP", 17);
+        var copy = PushButton(save.gameObject, "saveCopy", -152, 50, 136, 46, "button_green", "COPY", SmallPrint);
+        var paste = PushButton(save.gameObject, "savePaste", 0, 50, 136, 46, "button_green", "PASTE", SmallPrint);
+        var backup = PushButton(save.gameObject, "saveBackup", 152, 50, 136, 46, "button_red", "BACKUP", SmallPrint);
 
         var dialog = BuildDialog(ui, gm, field);
         var extras = panel.AddComponent(new SettingsExtras
@@ -144,7 +144,7 @@ public static class SettingsExtrasLayout
         var texts = new Text[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
-            var b = PushButton(row, name + i, 28 + (i * 80), 0, 76, 44, null, captions[i], 16, Unlit);
+            var b = PushButton(row, name + i, 28 + (i * 80), 0, 76, 44, null, captions[i], SmallPrint, Unlit);
             faces[i] = b.GetComponent<Image>()!;
             texts[i] = CaptionOf(b);
         }
@@ -172,7 +172,7 @@ public static class SettingsExtrasLayout
             MaxLength = SaveCodec.MaxCodeLength,
             Accepts = static c => char.IsAsciiLetterOrDigit(c) || c is '+' or '/' or '=' or '-',
         });
-        var shown = Label(box.gameObject, "saveCodeShown", 0, 0, CardWidth - 64, 40, "", 17, Color.White.WithAlpha(0.5f), TextAlign.Left);
+        var shown = Label(box.gameObject, "saveCodeShown", 0, 0, CardWidth - 64, 40, "", SmallPrint, Color.White.WithAlpha(0.5f), TextAlign.Left);
         shown.Shadow = false;
         return (field, shown);
     }

@@ -10,7 +10,8 @@ namespace DoorSmash.Game.Scenes;
 /// <summary>
 /// The soldier shop and the damage summary. The shop: child 0 the header, child 1 the scrolling viewport whose
 /// child 0 holds the 25 rows. A row's children: 0 portrait, 1 name, 2 buy/upgrade button (caption child 0),
-/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1), 6 the bulk line.
+/// 3 level, 4 price (text child 0, currency icon child 1), 5 damage (text child 0, icon child 1), 6 the bulk line,
+/// 7 the best-value ribbon (its word child 0).
 /// </summary>
 public static class SoldierPanelLayout
 {
@@ -41,7 +42,7 @@ public static class SoldierPanelLayout
     {
         var (panel, _, animator) = PanelFrame.Create(ui, "shop");
         gm.shop = animator;
-        Label(panel, "shopTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "SOLDIERS", 30, Gold);
+        gm.tableCaptions.Add(Label(panel, "shopTitle", 0, -(PanelFrame.Height / 2) + 34, 300, 44, "SOLDIERS", 30, Gold), l => l.Soldiers);
         // The list starts under the strip of bulk-buying steps.
         var viewport = Node(panel, "shopViewport", 0, 52, PanelFrame.Width - 20, PanelFrame.Height - 124);
         var content = viewport.AddChild("soldierparent");
@@ -71,7 +72,7 @@ public static class SoldierPanelLayout
         // The level runs from after the name to the button: levels go into the millions. Its caption keeps a gap of
         // its own, as a bought soldier's level is written without the laid-out leading space.
         var level = Label(row, "soldierLevel" + i, 68, -26, 80, 28, " 0", 20, Gold, TextAlign.Left);
-        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", 15, Muted, TextAlign.Right);
+        Label(level.gameObject, "soldierLevelCaption" + i, -52, 0, 24, 24, "LV", SmallPrint, Muted, TextAlign.Right);
 
         var price = Node(row, "soldierPrice" + i, left + 190, 6, 190, 28);
         var priceText = SoldierRoster.IsGold(i)
@@ -102,7 +103,7 @@ public static class SoldierPanelLayout
         var (panel, _, animator) = PanelFrame.Create(ui, "guns");
         gm.guns = animator;
         var top = -(PanelFrame.Height / 2);
-        var title = Label(panel, "gunsTitle", 0, top + 34, 300, 44, "DAMAGE", 30, Gold);
+        var title = gm.localizedTexts.Add(Label(panel, "gunsTitle", 0, top + 34, 300, 44, "DAMAGE", 30, Gold), "title.guns");
         var labels = new Text[DamageSummary.Lines];
         var values = new Text[DamageSummary.Lines];
         for (var i = 0; i < DamageSummary.Lines; i++)

@@ -34,7 +34,7 @@ public static class StatisticsLayout
         var page = panel.AddComponent(new StatisticsPage { Game = gm, Play = play, Panel = animator, Values = values });
         PanelFrame.CloseButton(panel, "statisticsClose", page.Toggle);
 
-        var open = PushButton(gm.whatsanim.gameObject, "statsButton", -170, -296, 150, 44, "button", "", 16);
+        var open = PushButton(gm.whatsanim.gameObject, "statsButton", -170, -296, 150, 44, "button", "", SmallPrint);
         gm.localizedTexts.Add(open.gameObject.GetChild(0).GetComponent<Text>()!, "stats.button");
         open.onClick.AddListener(page.Toggle);
         return page;

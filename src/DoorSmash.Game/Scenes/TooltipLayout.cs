@@ -16,7 +16,7 @@ public static class TooltipLayout
         var root = Node(ui, Name, 270, 480, Tooltip.Width, Tooltip.Height);
         var plate = Picture(root, "tooltipPlate", 0, 0, Tooltip.Width, Tooltip.Height, null, Color.FromRgb(30, 22, 36, 0));
         plate.Roundness = 0.3f;
-        var label = Label(root, "tooltipText", 0, 0, Tooltip.Width - 22, Tooltip.Height - 12, "", 16, Color.White.WithAlpha(0));
+        var label = Label(root, "tooltipText", 0, 0, Tooltip.Width - 22, Tooltip.Height - 12, "", SmallPrint, Color.White.WithAlpha(0));
         label.Wrap = true;
         var tooltip = root.AddComponent(new Tooltip { Plate = plate, Label = label });
 

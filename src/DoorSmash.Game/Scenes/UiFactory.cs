@@ -12,6 +12,12 @@ public static class UiFactory
     public static readonly Color Ink = Color.FromRgb(24, 20, 28);
     public static readonly Color PanelTint = Color.FromRgb(46, 36, 52, 0.96f);
 
+    /// <summary>
+    /// The size of the smallest print. A size is the font's line height; its letters are 0.73 of it, so at 18 they
+    /// stay 12 pixels high in the 518 x 921 window a new player first sees, and boxes hold them at that size.
+    /// </summary>
+    public const float SmallPrint = 18;
+
     public static GameObject Node(GameObject parent, string name, float x, float y, float w, float h)
     {
         var o = parent.AddChild(name);

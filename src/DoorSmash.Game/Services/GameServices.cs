@@ -1,3 +1,5 @@
+using DoorSmash.Game.Ui;
+
 namespace DoorSmash.Game.Services;
 
 /// <summary>
@@ -16,4 +18,7 @@ public sealed record GameServices(
 {
     /// <summary>Where save codes are copied to and pasted from; a clipboard of the game's own unless the host has one.</summary>
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
+    /// <summary>The game's language as the host's own screens show it; the host hands the same one to the services that draw them.</summary>
+    public ShownLanguage Language { get; init; } = new();
 }

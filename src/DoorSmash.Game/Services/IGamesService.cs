@@ -27,7 +27,8 @@ public enum LeaderboardTimeSpan
 
 /// <summary>One boss fight's own result: its taps, the punch soldier's level and the score those taps made.</summary>
 /// <param name="FightId">The service's id of the fight, or null when the service did not start it (offline, or a service without fights).</param>
-public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score);
+/// <param name="StartedAt">The fight's start on the trusted clock (local time), so a fight the service did not start can count once it is reached.</param>
+public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score, DateTime? StartedAt = null);
 
 /// <summary>The service's answer to a rank-reward claim.</summary>
 public enum RewardClaimOutcome
@@ -35,11 +36,17 @@ public enum RewardClaimOutcome
     /// <summary>The reward of <see cref="RewardClaimAnswer.Rank"/> is the player's to pay.</summary>
     Granted,
 
-    /// <summary>The service said no (already claimed this week, or not the reward day).</summary>
+    /// <summary>The service said no for good: the week's reward was already claimed with another claim.</summary>
     Refused,
 
     /// <summary>No answer (offline, an error); the claim may be tried again.</summary>
     Failed,
+
+    /// <summary>
+    /// The service holds no grant for the claim and it is not the reward day there; the claim is kept and asked
+    /// again on a later run, since the service answers a claim it granted on any day.
+    /// </summary>
+    NotRewardDay,
 }
 
 /// <param name="Week">The week the grant is for, as the service names it; null where the service keeps no weeks.</param>
@@ -70,8 +77,11 @@ public interface IGamesService
     /// <summary>Tells the service a boss fight has begun; the completion carries its id, or null when there is none.</summary>
     void StartBossFight(Action<string?> completion);
 
-    /// <summary>Hands over the result of one fight; a service that counts fights delivers it, later if it must.</summary>
-    void ReportBossFight(BossFightResult result);
+    /// <summary>
+    /// Hands over the result of one fight; a service that counts fights delivers it, later if it must. False when
+    /// it could not keep the result for delivery now (its storage failed): the game holds it and hands it over again.
+    /// </summary>
+    bool ReportBossFight(BossFightResult result);
 
     /// <summary>
     /// Asks whether this week's rank reward may be paid. The claim id is made and saved by the caller before

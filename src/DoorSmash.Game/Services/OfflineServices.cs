@@ -67,9 +67,7 @@ public static class OfflineServices
 
         public void StartBossFight(Action<string?> completion) => completion(null);
 
-        public void ReportBossFight(BossFightResult result)
-        {
-        }
+        public bool ReportBossFight(BossFightResult result) => true;
 
         public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>
             completion(new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "offline"));

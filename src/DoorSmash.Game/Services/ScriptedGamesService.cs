@@ -95,7 +95,20 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
         mainThread.Post(() => completion(null));
     }
 
-    public void ReportBossFight(BossFightResult result) => ReportedFights.Add(result);
+    /// <summary>False while <see cref="RefusesFights"/> is set, as a service whose storage fails; the result is then not recorded.</summary>
+    public bool ReportBossFight(BossFightResult result)
+    {
+        if (RefusesFights)
+        {
+            return false;
+        }
+
+        ReportedFights.Add(result);
+        return true;
+    }
+
+    /// <summary>Makes <see cref="ReportBossFight"/> refuse every result, as an outbox that cannot be written.</summary>
+    public bool RefusesFights { get; set; }
 
     /// <summary>How the next claims end; by default each is granted the rank it names, as a service that keeps no ranks of its own.</summary>
     public Func<string, int, RewardClaimAnswer> ClaimAnswer { get; set; } =

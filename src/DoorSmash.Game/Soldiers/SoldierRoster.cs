@@ -70,11 +70,7 @@ public static class SoldierRoster
     /// The gold price of raising a gold soldier from the level: float(level × base) × 0.75 + base in single precision,
     /// truncated. The product is formed in 64 bits, so high levels never wrap into a negative or tiny price.
     /// </summary>
-    public static long UpgradePrice(int level, int baseCost)
-    {
-        var product = (long)level * baseCost;
-        return Numbers.TruncateToLong(((float)product * 0.75f) + baseCost);
-    }
+    public static long UpgradePrice(int level, int baseCost) => SoldierPrice.Upgrade(level, baseCost);
 
     /// <summary>
     /// The gold a row needs once another soldier is first bought: float(level × base) × 0.75 truncated, then the

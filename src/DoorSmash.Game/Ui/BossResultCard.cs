@@ -11,13 +11,17 @@ namespace DoorSmash.Game.Ui;
 /// <summary>
 /// The card at the end of a boss fight: the fight's score, the week's total and, for a signed-in player, the weekly
 /// rank once the games service answers. Built after the panels and the message dialog, it is drawn over them (the
-/// games service's own screens and the video still come on top). It dims the screen, closes by itself after a while
-/// or at a tap anywhere, and is hidden by its scale (0, 0, 1) like the message dialog.
+/// games service's own screens and the video still come on top). It dims the screen, closes by itself after a while,
+/// at Esc, or at a tap anywhere once it has been up a moment (a player tapping the door through the fight's last
+/// second would otherwise close it unseen), and is hidden by its scale (0, 0, 1) like the message dialog.
 /// </summary>
 public sealed class BossResultCard : Component
 {
     public const string RootName = "bossResult";
     public const float ShowSeconds = 8;
+
+    /// <summary>How long the card stays up before a tap closes it.</summary>
+    public const float TapAfterSeconds = 0.8f;
 
     private static readonly Vector3 Shown = Vector3.One;
     private static readonly Vector3 Hidden = new(0, 0, 1);
@@ -30,6 +34,9 @@ public sealed class BossResultCard : Component
     private Text hint = null!;
     private float age = float.MaxValue;
 
+    /// <summary>The fight shown waits to be sent: its rank row says so instead of a rank.</summary>
+    private bool waiting;
+
     public bool IsShown => gameObject.LocalScale.X != 0;
 
     public static BossResultCard Build(GameObject ui, GameManager gm)
@@ -37,7 +44,7 @@ public sealed class BossResultCard : Component
         var root = UiFactory.Node(ui, RootName, Camera.ScreenWidth / 2, Camera.ScreenHeight / 2, Camera.ScreenWidth, Camera.ScreenHeight);
         root.AddComponent(new Image { color = Color.FromRgb(0, 0, 0, 0.55f) });
         var card = root.AddComponent(new BossResultCard { gm = gm });
-        root.AddComponent(new Button()).onClick.AddListener(card.Close);
+        root.AddComponent(new Button()).onClick.AddListener(card.CloseOnTap);
 
         var plate = UiFactory.Node(root, "bossResultCard", 0, -40, 420, 360);
         UiFactory.Picture(plate, "bossResultPlate", 0, 0, 420, 360, "panel");
@@ -46,7 +53,7 @@ public sealed class BossResultCard : Component
         card.score = Row(plate, "bossResultScore", -44);
         card.week = Row(plate, "bossResultWeek", 12);
         card.rank = Row(plate, "bossResultRank", 68);
-        card.hint = UiFactory.Label(plate, "bossResultHint", 0, 136, 360, 26, "", 16, Color.White.WithAlpha(0.7f));
+        card.hint = UiFactory.Label(plate, "bossResultHint", 0, 136, 360, 26, "", UiFactory.SmallPrint, Color.White.WithAlpha(0.7f));
         root.LocalScale = Hidden;
 
         gm.BossFightEnded += card.Show;
@@ -54,19 +61,28 @@ public sealed class BossResultCard : Component
         return card;
     }
 
-    /// <summary>Closes the card if it is open in the scene (Esc); false when it is not.</summary>
-    public static bool CloseIn(SceneGraph? scene)
+    /// <summary>Closes the card if it is open (Esc); false when it is not.</summary>
+    public bool CloseIfShown()
     {
-        if (scene?.Find(RootName)?.GetComponent<BossResultCard>() is not { IsShown: true } card)
+        if (!IsShown)
         {
             return false;
         }
 
-        card.Close();
+        Close("Esc");
         return true;
     }
 
-    public void Close()
+    /// <summary>A tap on the dimmed screen or the card: ignored while the card has just come up.</summary>
+    public void CloseOnTap()
+    {
+        if (IsShown && age >= TapAfterSeconds)
+        {
+            Close("a tap");
+        }
+    }
+
+    private void Close(string how)
     {
         if (!IsShown)
         {
@@ -74,6 +90,7 @@ public sealed class BossResultCard : Component
         }
 
         gameObject.LocalScale = Hidden;
+        Engine.Log.Log($"boss result card closed by {how} after {age.ToString("0.0", CultureInfo.InvariantCulture)} s");
         age = float.MaxValue;
     }
 
@@ -87,7 +104,7 @@ public sealed class BossResultCard : Component
         age += Engine.Time.DeltaTime;
         if (age >= ShowSeconds)
         {
-            Close();
+            Close("its time");
         }
     }
 
@@ -99,15 +116,20 @@ public sealed class BossResultCard : Component
         Write(score, book.Get("bossResult.score", language), Amount(fightScore));
         Write(week, book.Get("bossResult.week", language), Amount(weekTotal));
         var signedIn = gm.Services.Games.IsAuthenticated;
-        Write(rank, signedIn ? book.Get("bossResult.rank", language) : "", signedIn ? "…" : "");
+        waiting = gm.FightWaitsForService;
+        Write(
+            rank,
+            waiting ? book.Get("bossResult.later", language) : signedIn ? book.Get("bossResult.rank", language) : "",
+            waiting || !signedIn ? "" : "…");
         hint.text = book.Get("bossResult.hint", language);
         gameObject.LocalScale = Shown;
         age = 0;
+        Engine.Log.Log("boss result card shown");
     }
 
     private void ShowRank(int? place)
     {
-        if (!IsShown)
+        if (!IsShown || waiting)
         {
             return;
         }

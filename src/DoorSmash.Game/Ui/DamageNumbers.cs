@@ -10,7 +10,9 @@ namespace DoorSmash.Game.Ui;
 /// Damage numbers that rise from the tap point and fade. Hits that come close together add up on the newest
 /// number instead of each starting its own, and numbers take turns on three lanes, so fast tapping gives a few
 /// readable numbers a line apart rather than a pile. A number made while the damage boost runs shows the doubled
-/// figure in its own colour with an "x2" tag beside it (the door's plate keeps the plain damage).
+/// figure in its own colour with an "x2" tag beside it (the door's plate keeps the plain damage). The numbers keep to
+/// the door's stretch of the screen, between the level line and the soldier strip: one from a tap high on the door
+/// rises less, and one from a key (made where the pointer rests, perhaps over the top bar) starts inside it.
 /// </summary>
 public sealed class DamageNumbers : Component
 {
@@ -26,6 +28,15 @@ public sealed class DamageNumbers : Component
     public static readonly Color PlainColour = Color.FromRgb(255, 236, 120);
     // Light cyan stands out on the red, brown and dark blue doors alike, and apart from the plain yellow.
     public static readonly Color BoostedColour = Color.FromRgb(120, 235, 255);
+
+    /// <summary>The door's stretch: under the level line, over the soldier strip; a number never leaves it.</summary>
+    public const float AreaTop = 132;
+    public const float AreaBottom = HudExtrasLayout.StripY - 14;
+
+    /// <summary>How far a number rises at least, however high it starts.</summary>
+    private const float LeastRise = 40;
+    private const float HalfHeight = 20;
+    private const float HalfWidth = 80;
 
     private static readonly float[] Lanes = [0, -34, 34];
 
@@ -64,7 +75,10 @@ public sealed class DamageNumbers : Component
         number.Amount = amount;
         number.Boosted = boosted;
         number.Age = 0;
-        number.Start = new Vector2(p.X + Lanes[lane], p.Y - 20);
+        var x = Math.Clamp(p.X + Lanes[lane], HalfWidth, Camera.ScreenWidth - HalfWidth);
+        var y = Math.Clamp(p.Y - 20, AreaTop + HalfHeight + LeastRise, AreaBottom - HalfHeight);
+        number.Start = new Vector2(x, y);
+        number.Rise = Math.Min(Rise, y - (AreaTop + HalfHeight));
         number.Text.color = (boosted ? BoostedColour : PlainColour).WithAlpha(1);
         Write(number);
         Pose(number);
@@ -96,7 +110,7 @@ public sealed class DamageNumbers : Component
     private static void Pose(Number number)
     {
         var t = Math.Min(1, number.Age / Life);
-        number.Text.gameObject.LocalPosition = new Vector3(number.Start.X, number.Start.Y - (t * Rise), 0);
+        number.Text.gameObject.LocalPosition = new Vector3(number.Start.X, number.Start.Y - (t * number.Rise), 0);
         var alpha = number.Age >= Life ? 0 : 1 - (t * t);
         number.Text.color = number.Text.color.WithAlpha(alpha);
         number.Tag.color = number.Tag.color.WithAlpha(number.Boosted ? alpha : 0);
@@ -115,5 +129,7 @@ public sealed class DamageNumbers : Component
         public float Age { get; set; } = Life;
 
         public Vector2 Start { get; set; }
+
+        public float Rise { get; set; }
     }
 }

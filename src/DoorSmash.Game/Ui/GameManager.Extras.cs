@@ -1,3 +1,4 @@
+using DoorSmash.Engine.UI;
 using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Game.Core;
@@ -10,6 +11,12 @@ public sealed partial class GameManager
 {
     /// <summary>Set by the scene: keeps the phrase-book texts in the current language.</summary>
     internal LocalizedTexts localizedTexts = null!;
+
+    /// <summary>The layout's captions that take the text table's words.</summary>
+    internal readonly TableCaptions tableCaptions = new();
+
+    /// <summary>The settings panel's line naming the games service in use.</summary>
+    internal Text gamesServiceLine = null!;
 
     /// <summary>Set by the scene: the statistics page, opened from the help panel.</summary>
     internal StatisticsPage? statisticsPage;

@@ -88,11 +88,8 @@ public sealed partial class GameManager
         txtSoldiers.text = labels.Soldiers;
         txtWhats.text = labels.Help;
         LayoutParts.TitleOf(CheckList).text = labels.Missions;
-        if (gameObject.Scene is { } scene)
-        {
-            DoorSmash.Game.Ui.LayoutCaptions.Write(scene, language);
-            GamesServiceLine.Write(scene, Services.Games, language);
-        }
+        tableCaptions.Write(labels);
+        GamesServiceLine.Write(gamesServiceLine, Services.Games, language);
 
         foreach (var row in soldierparent.Children)
         {

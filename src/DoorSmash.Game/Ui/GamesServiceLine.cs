@@ -12,15 +12,9 @@ public static class GamesServiceLine
     public const string ElementName = "txtGamesService";
 
     public static Text Build(GameObject panel) =>
-        UiFactory.Label(panel, ElementName, 0, 304, 440, 24, "", 16, Color.White.WithAlpha(0.75f));
+        UiFactory.Label(panel, ElementName, 0, 304, 440, 24, "", UiFactory.SmallPrint, Color.White.WithAlpha(0.75f));
 
-    public static void Write(SceneGraph scene, IGamesService games, int language)
-    {
-        if (scene.Find(ElementName)?.GetComponent<Text>() is { } line)
-        {
-            line.text = Caption(games, language);
-        }
-    }
+    public static void Write(Text line, IGamesService games, int language) => line.text = Caption(games, language);
 
     public static string Caption(IGamesService games, int language) =>
         games.ServerAddress is { } address

@@ -49,13 +49,14 @@ public sealed class KeyboardControls : Component
 
         for (var k = 0; k < PanelKeys.Length && k < PanelButtons.Length; k++)
         {
-            if (keys.WasPressed(PanelKeys[k]))
+            // Two quick presses open and close the panel, as two clicks would.
+            for (var n = keys.Presses(PanelKeys[k]); n > 0; n--)
             {
                 Press(PanelButtons[k]);
             }
         }
 
-        if (keys.WasPressed(Key.M))
+        for (var n = keys.Presses(Key.M); n > 0; n--)
         {
             ToggleMute();
         }

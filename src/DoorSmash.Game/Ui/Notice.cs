@@ -1,5 +1,3 @@
-using System.Numerics;
-using DoorSmash.Engine.Input;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
@@ -40,14 +38,21 @@ public sealed class Notice : Component
         var text = UiFactory.Label(strip.gameObject, "noticeText", 0, 0, 470, 56, "", 20, Color.White.WithAlpha(0));
         text.Wrap = true;
         var notice = strip.gameObject.AddComponent(new Notice { strip = strip, message = text });
-        gm.IdleGoldPaid += gold => notice.Show(WelcomeBack(gm.language, gold));
+        gm.IdleGoldPaid += paid =>
+        {
+            if (!paid.IsReported)
+            {
+                notice.Show(WelcomeBack(gm.language, paid.Gold));
+            }
+        };
         gm.ShowNotice = notice.Show;
         return notice;
     }
 
     /// <summary>
-    /// The welcome-back line in the player's language (0 Turkish, otherwise English). The idle gold counts from the
-    /// previous payout, play time included, so the line speaks of the last visit rather than of time away.
+    /// The welcome-back line in the player's language (0 Turkish, otherwise English) for a payout of up to a minute's
+    /// gold (a larger one gets the report card). The idle gold counts from the previous payout, play time included,
+    /// and the line says so rather than speak of time away.
     /// </summary>
     public static string WelcomeBack(int language, long gold) =>
         PhraseBook.Current.Format("notice.welcomeBack", language, AbbrevationUtility.GoldText(gold));
@@ -66,7 +71,14 @@ public sealed class Notice : Component
 
     protected override void Update()
     {
-        if (Covered())
+        // With nothing shown and nothing waiting there is nothing to hold, and the strip stays clear.
+        if (age >= ShowSeconds && waiting.Count == 0)
+        {
+            held = false;
+            return;
+        }
+
+        if (CoverCheck.IsCovered(gameObject))
         {
             if (age < ShowSeconds)
             {
@@ -96,35 +108,6 @@ public sealed class Notice : Component
 
         var alpha = age < Fade ? age / Fade : age > ShowSeconds - Fade ? Math.Max(0, (ShowSeconds - age) / Fade) : 1;
         Apply(alpha);
-    }
-
-    /// <summary>
-    /// Whether something drawn after the strip and wider than it (a dialog's backdrop, an open panel, the video)
-    /// takes presses over its middle. A small control near the strip does not hide it.
-    /// </summary>
-    private bool Covered()
-    {
-        var root = gameObject.Parent;
-        if (root is null)
-        {
-            return false;
-        }
-
-        var centre = gameObject.Position;
-        var hit = UiHitTest.Find(root, new Vector2(centre.X, centre.Y));
-        while (hit is not null && hit.Parent != root)
-        {
-            hit = hit.Parent;
-        }
-
-        return hit is not null && hit.SiblingIndex > gameObject.SiblingIndex && Holds(hit, gameObject);
-    }
-
-    private static bool Holds(GameObject outer, GameObject inner)
-    {
-        var (o, i) = (outer.Position, inner.Position);
-        var (os, ins) = (outer.Size / 2, inner.Size / 2);
-        return o.X - os.X <= i.X - ins.X && o.X + os.X >= i.X + ins.X && o.Y - os.Y <= i.Y - ins.Y && o.Y + os.Y >= i.Y + ins.Y;
     }
 
     private void Apply(float alpha)

@@ -1,5 +1,6 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Services;
 
 namespace DoorSmash.Game.Ui;
 
@@ -12,39 +13,41 @@ public sealed class PlayStatistics : Component
 {
     public const float SaveSeconds = 5;
 
-    private static readonly SaveKey<long>[] Keys =
-        [SaveKeys.StatDoorsBroken, SaveKeys.StatBossFights, SaveKeys.StatBestBossScore, SaveKeys.StatDiamondsEarned, SaveKeys.StatPlaySeconds];
-
-    private readonly long[] saved = new long[Keys.Length];
+    private readonly Statistic doorsBroken = new(SaveKeys.StatDoorsBroken);
+    private readonly Statistic bossFights = new(SaveKeys.StatBossFights);
+    private readonly Statistic bestBossScore = new(SaveKeys.StatBestBossScore);
+    private readonly Statistic diamondsEarned = new(SaveKeys.StatDiamondsEarned);
+    private readonly Statistic played = new(SaveKeys.StatPlaySeconds);
     private double playSeconds;
     private float sinceSave;
 
     public required GameManager Game { get; init; }
 
-    public long DoorsBroken { get; private set; }
+    public long DoorsBroken => doorsBroken.Value;
 
-    public long BossFights { get; private set; }
+    public long BossFights => bossFights.Value;
 
-    public long BestBossScore { get; private set; }
+    public long BestBossScore => bestBossScore.Value;
 
-    public long DiamondsEarned { get; private set; }
+    public long DiamondsEarned => diamondsEarned.Value;
 
     public long PlaySeconds => (long)playSeconds;
 
+    private Statistic[] All => [doorsBroken, bossFights, bestBossScore, diamondsEarned, played];
+
     protected override void Awake()
     {
-        var prefs = Game.Prefs;
-        DoorsBroken = Math.Max(0, prefs.Read(SaveKeys.StatDoorsBroken));
-        BossFights = Math.Max(0, prefs.Read(SaveKeys.StatBossFights));
-        BestBossScore = Math.Max(0, prefs.Read(SaveKeys.StatBestBossScore));
-        DiamondsEarned = Math.Max(0, prefs.Read(SaveKeys.StatDiamondsEarned));
-        playSeconds = Math.Max(0, prefs.Read(SaveKeys.StatPlaySeconds));
-        Values().CopyTo(saved, 0);
+        foreach (var statistic in All)
+        {
+            statistic.Load(Game.Prefs);
+        }
 
-        Game.DoorBroken += () => DoorsBroken = Numbers.SaturatingAdd(DoorsBroken, 1);
-        Game.DiamondsGained += amount => DiamondsEarned = Numbers.SaturatingAdd(DiamondsEarned, amount);
-        Game.BossFightStarted += () => BossFights = Numbers.SaturatingAdd(BossFights, 1);
-        Game.BossFightEnded += (score, _) => BestBossScore = Math.Max(BestBossScore, score);
+        playSeconds = played.Value;
+
+        Game.DoorBroken += () => doorsBroken.Value = Numbers.SaturatingAdd(doorsBroken.Value, 1);
+        Game.DiamondsGained += amount => diamondsEarned.Value = Numbers.SaturatingAdd(diamondsEarned.Value, amount);
+        Game.BossFightStarted += () => bossFights.Value = Numbers.SaturatingAdd(bossFights.Value, 1);
+        Game.BossFightEnded += (score, _) => bestBossScore.Value = Math.Max(bestBossScore.Value, score);
     }
 
     protected override void Update()
@@ -68,17 +71,31 @@ public sealed class PlayStatistics : Component
 
     protected override void OnApplicationQuit() => Save();
 
-    private long[] Values() => [DoorsBroken, BossFights, BestBossScore, DiamondsEarned, PlaySeconds];
-
     private void Save()
     {
-        var values = Values();
-        for (var i = 0; i < values.Length; i++)
+        played.Value = PlaySeconds;
+        foreach (var statistic in All)
         {
-            if (values[i] != saved[i])
+            statistic.SaveIfChanged(Game.Prefs);
+        }
+    }
+
+    /// <summary>One statistic under its key: its value now, and the value the key holds.</summary>
+    private sealed class Statistic(SaveKey<long> key)
+    {
+        private long saved;
+
+        public long Value { get; set; }
+
+        /// <summary>A negative value is no count the game made: it starts from zero.</summary>
+        public void Load(IPreferenceStore prefs) => Value = saved = Math.Max(0, prefs.Read(key));
+
+        public void SaveIfChanged(IPreferenceStore prefs)
+        {
+            if (Value != saved)
             {
-                Game.Prefs.Write(Keys[i], values[i]);
-                saved[i] = values[i];
+                prefs.Write(key, Value);
+                saved = Value;
             }
         }
     }

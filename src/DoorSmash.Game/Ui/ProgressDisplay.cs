@@ -9,8 +9,9 @@ namespace DoorSmash.Game.Ui;
 
 /// <summary>
 /// Progress on the main screen: the soldiers' damage a second, the door gold paid in the last minute, and the owned
-/// soldiers at work in a strip under the door, striking in turn as the automatic hits land. Hidden in a boss fight,
-/// where the soldiers do not hit.
+/// soldiers at work in a strip under the door, striking in turn as the automatic hits land. Its parts are hidden in a
+/// boss fight, where the soldiers do not hit; the root that carries this component stays active, so it still runs to
+/// bring them back after the fight.
 /// </summary>
 public sealed class ProgressDisplay : Component
 {
@@ -24,6 +25,7 @@ public sealed class ProgressDisplay : Component
     private readonly List<int> atWork = [];
     private readonly float[] strikes = new float[SoldierRoster.GoldSoldiers];
     private int nextStriker;
+    private bool partsShown = true;
 
     public required GameManager Game { get; init; }
 
@@ -63,7 +65,7 @@ public sealed class ProgressDisplay : Component
 
     protected override void Update()
     {
-        Root.SetActive(!Game.isBoss);
+        ShowParts(!Game.isBoss);
         sinceRefresh += Engine.Time.DeltaTime;
         if (sinceRefresh >= 0.25f)
         {
@@ -72,6 +74,23 @@ public sealed class ProgressDisplay : Component
         }
 
         Animate();
+    }
+
+    /// <summary>Whether the strip's parts are shown now.</summary>
+    public bool IsShown => partsShown;
+
+    private void ShowParts(bool shown)
+    {
+        if (shown == partsShown)
+        {
+            return;
+        }
+
+        partsShown = shown;
+        foreach (var part in Root.Children)
+        {
+            part.SetActive(shown);
+        }
     }
 
     private void Refresh()

@@ -1,6 +1,8 @@
+using System.Globalization;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui.Texts;
 
@@ -15,16 +17,36 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
 {
     private MainThreadQueue? mainThread;
 
-    /// <summary>What the player is told as the game starts, in order: how the save was recovered, then why it cannot be written.</summary>
-    public static IEnumerable<string> OpeningLines(ISaveStatus status, int language)
+    /// <summary>
+    /// What the player is told as the game starts, in order: how the save was recovered (with the level and gold
+    /// a restore gave and gave up, gold written by <paramref name="gold"/>), then why it cannot be written.
+    /// </summary>
+    public static IEnumerable<string> OpeningLines(ISaveStatus status, int language, Func<long, string> gold)
     {
-        if (status.RestoredFrom is { } backup)
+        if (status.NewerSaveSetAside is not null)
         {
-            yield return PhraseBook.Current.Format("save.restored", language, Path.GetFileName(backup));
+            yield return status.RestoredFrom is { } older
+                ? PhraseBook.Current.Format("save.newer.restored", language, Path.GetFileName(older))
+                : PhraseBook.Current.Get("save.newer.fresh", language);
+        }
+        else if (status.RestoredFrom is { } backup)
+        {
+            var name = Path.GetFileName(backup);
+            yield return (status.RestoredProgress, status.DamagedProgress) switch
+            {
+                ({ } now, { } lost) => PhraseBook.Current.Format("save.restored.lost", language, name, Level(now), gold(now.Gold), Level(lost), gold(lost.Gold)),
+                ({ } now, null) => PhraseBook.Current.Format("save.restored.progress", language, name, Level(now), gold(now.Gold)),
+                _ => PhraseBook.Current.Format("save.restored", language, name),
+            };
         }
         else if (status.DamagedSaveMovedTo is not null)
         {
             yield return PhraseBook.Current.Get("save.setAside", language);
+        }
+
+        if (status.NewerBackupsSetAside > 0)
+        {
+            yield return PhraseBook.Current.Get("save.newer.backups", language);
         }
 
         if (status.SaveProblem is not null)
@@ -42,6 +64,8 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
             ? PhraseBook.Current.Get("save.worksAgain", language)
             : PhraseBook.Current.Format("save.cannotSave", language, PhraseBook.Current.Get(ReasonKey(kind), language));
 
+    private static string Level(SavePreview progress) => progress.Level.ToString(CultureInfo.CurrentCulture);
+
     private static string ReasonKey(SaveProblemKind kind) => kind switch
     {
         SaveProblemKind.DiskFull => "save.problem.diskFull",
@@ -53,7 +77,7 @@ public sealed class SaveNotices(GameManager game, ISaveStatus status) : Componen
     protected override void Start()
     {
         mainThread = Engine.MainThread;
-        foreach (var line in OpeningLines(status, game.language))
+        foreach (var line in OpeningLines(status, game.language, game.NumberTexts.Gold))
         {
             game.Notify(line);
         }

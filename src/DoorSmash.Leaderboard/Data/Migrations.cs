@@ -59,6 +59,18 @@ internal static class Migrations
             PRIMARY KEY (player_id, week_start)
         );
         """,
+        """
+        ALTER TABLE fights ADD COLUMN posted_xid xid8;
+        CREATE INDEX fights_posted_xid ON fights (posted_xid) WHERE posted_xid IS NOT NULL;
+        CREATE TABLE board_changes (
+            xid xid8 NOT NULL DEFAULT pg_current_xact_id(),
+            player_id uuid NOT NULL
+        );
+        CREATE INDEX board_changes_xid ON board_changes (xid);
+        """,
+        """
+        ALTER TABLE fights ADD COLUMN offline boolean NOT NULL DEFAULT false;
+        """,
     ];
 
     public static async Task ApplyAsync(NpgsqlDataSource db, ILogger log, CancellationToken cancel)

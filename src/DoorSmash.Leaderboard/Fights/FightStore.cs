@@ -10,7 +10,7 @@ namespace DoorSmash.Leaderboard.Fights;
 /// Boss fights on the server's clock: one start per player per cool-down, one result per fight. A fight
 /// counts in the week of its start; a week's entry is the sum of that week's accepted results.
 /// </summary>
-internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, LeaderboardWeek weeks)
+internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, LeaderboardWeek weeks, DatabaseRetry retry)
 {
     private static readonly TimeSpan Cooldown = TimeSpan.FromSeconds(BossFight.CooldownSeconds);
     private static readonly TimeSpan Length = TimeSpan.FromSeconds(BossFight.Seconds);
@@ -55,52 +55,58 @@ internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, Leaderboa
     /// <summary>
     /// Records the result in one statement that also adds an accepted score to the week and the all-time
     /// total, then raises the player's ranks. When that statement finds no open fight old enough, a second
-    /// look tells why: not this player's fight, already posted (answered as before), or too early.
+    /// look tells why: not this player's fight, already posted (answered as before), or too early. A post
+    /// that lost the database on the way is sent again (see <see cref="DatabaseRetry"/>): a fight takes one
+    /// result, so the second try answers what the first recorded.
     /// </summary>
-    public async Task<ResultOutcome> PostResultAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel)
+    public Task<ResultOutcome> PostResultAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel) =>
+        retry.RunAsync("posting a result", c => PostOnceAsync(player, fight, taps, punchLevel, score, now, c), cancel);
+
+    private async Task<ResultOutcome> PostOnceAsync(Guid player, Guid fight, int taps, int punchLevel, long score, DateTimeOffset now, CancellationToken cancel)
     {
-        var problem = Plausibility.Problem(taps, punchLevel, score);
-        var accepted = problem is null;
         await using var connection = await db.OpenConnectionAsync(cancel);
-        await using (var post = Sql.Batch(
+        var problem = Plausibility.Problem(taps, punchLevel, score)
+            ?? (await LevelHistory.ReadAsync(connection, player, fight, cancel) is { } history ? Plausibility.LevelProblem(punchLevel, history, PlausibilityEnvelope.Game) : null);
+        var accepted = problem is null;
+
+        // "player_id IS NOT DISTINCT FROM" (the same as "=" for a column that is never null) is not an index
+        // condition, so the prepared statement's generic plan finds the fight by its primary key and not by
+        // scanning the player's fights in fights_player. The transaction's id lets the catch-up find the post.
+        await using (var post = Sql.Command(
             connection,
             null,
-            IndexLock.Shared(),
-            Sql.Statement(
-                """
-                WITH posted AS (
-                    UPDATE fights SET result_at = $3, taps = $4, punch_level = $5, score = $6, accepted = $7, flag_reason = $8
-                    WHERE id = $1 AND player_id = $2 AND result_at IS NULL AND started_at <= $9
-                    RETURNING week_start, player_id),
-                week AS (
-                    INSERT INTO week_scores (week_start, player_id, score)
-                    SELECT week_start, player_id, $6 FROM posted WHERE $7
-                    ON CONFLICT (week_start, player_id) DO UPDATE SET score = least(week_scores.score + excluded.score, $10)
-                    RETURNING score),
-                total AS (
-                    UPDATE players p SET total_score = least(p.total_score + $6, $10)
-                    FROM posted WHERE p.id = posted.player_id AND $7
-                    RETURNING p.total_score, p.name, p.hidden)
-                SELECT posted.week_start,
-                       coalesce((SELECT score FROM week),
-                                (SELECT w.score FROM week_scores w WHERE w.week_start = posted.week_start AND w.player_id = posted.player_id), 0),
-                       (SELECT total_score FROM total), (SELECT name FROM total), (SELECT hidden FROM total)
-                FROM posted
-                """,
-                fight,
-                player,
-                now,
-                taps,
-                punchLevel,
-                score,
-                accepted,
-                problem,
-                now - Length,
-                Plausibility.MaxScore)))
+            """
+            WITH posted AS (
+                UPDATE fights SET result_at = $3, taps = $4, punch_level = $5, score = $6, accepted = $7, flag_reason = $8, posted_xid = pg_current_xact_id()
+                WHERE id = $1 AND player_id IS NOT DISTINCT FROM $2 AND result_at IS NULL AND started_at <= $9
+                RETURNING week_start, player_id),
+            week AS (
+                INSERT INTO week_scores (week_start, player_id, score)
+                SELECT week_start, player_id, $6 FROM posted WHERE $7
+                ON CONFLICT (week_start, player_id) DO UPDATE SET score = least(week_scores.score + excluded.score, $10)
+                RETURNING score),
+            total AS (
+                UPDATE players p SET total_score = least(p.total_score + $6, $10)
+                FROM posted WHERE p.id = posted.player_id AND $7
+                RETURNING p.total_score, p.name, p.hidden)
+            SELECT posted.week_start,
+                   coalesce((SELECT score FROM week),
+                            (SELECT w.score FROM week_scores w WHERE w.week_start = posted.week_start AND w.player_id = posted.player_id), 0),
+                   (SELECT total_score FROM total), (SELECT name FROM total), (SELECT hidden FROM total)
+            FROM posted
+            """,
+            fight,
+            player,
+            now,
+            taps,
+            punchLevel,
+            score,
+            accepted,
+            problem,
+            now - Length,
+            Plausibility.MaxScore))
         {
-            // The shared lock holds the rank index still for this statement (see IndexLock).
             await using var reader = await post.ExecuteReaderAsync(cancel);
-            await reader.NextResultAsync(cancel);
             if (await reader.ReadAsync(cancel))
             {
                 var weekStart = reader.GetFieldValue<DateTimeOffset>(0);
@@ -119,7 +125,7 @@ internal sealed class FightStore(NpgsqlDataSource db, RankIndex index, Leaderboa
         await using var look = Sql.Command(
             connection,
             null,
-            "SELECT started_at, week_start, result_at IS NOT NULL, coalesce(accepted, false), flag_reason FROM fights WHERE id = $1 AND player_id = $2",
+            "SELECT started_at, week_start, result_at IS NOT NULL, coalesce(accepted, false), flag_reason FROM fights WHERE id = $1 AND player_id IS NOT DISTINCT FROM $2",
             fight,
             player);
         await using var found = await look.ExecuteReaderAsync(cancel);

@@ -3,7 +3,10 @@ using StackExchange.Redis;
 
 namespace DoorSmash.Leaderboard.Hosting;
 
-/// <summary>/health: the process answers. /ready: PostgreSQL and Redis answer too, within two seconds.</summary>
+/// <summary>
+/// /health: the process answers. /ready: PostgreSQL and Redis answer too, within two seconds. The rank index's
+/// state comes along but does not make the instance unready: posts are taken while the index is rebuilt.
+/// </summary>
 internal static class HealthEndpoints
 {
     private static readonly TimeSpan ProbeTime = TimeSpan.FromSeconds(2);
@@ -14,7 +17,7 @@ internal static class HealthEndpoints
         app.MapGet("/ready", Ready);
     }
 
-    private static async Task<IResult> Ready(NpgsqlDataSource db, IConnectionMultiplexer redis, ILogger<NpgsqlDataSource> log, CancellationToken cancel)
+    private static async Task<IResult> Ready(NpgsqlDataSource db, IConnectionMultiplexer redis, LeaderboardMetrics metrics, ILogger<NpgsqlDataSource> log, CancellationToken cancel)
     {
         using var probe = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         probe.CancelAfter(ProbeTime);
@@ -41,7 +44,7 @@ internal static class HealthEndpoints
             log.LogWarning("ready: Redis does not answer ({Reason})", e.Message);
         }
 
-        var body = new { postgres, redis = cache };
+        var body = new { postgres, redis = cache, rankIndex = metrics.State.ToString().ToLowerInvariant() };
         return postgres == "up" && cache == "up" ? Results.Ok(body) : Results.Json(body, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 }

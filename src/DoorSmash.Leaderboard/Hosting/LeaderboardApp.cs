@@ -7,8 +7,10 @@ using DoorSmash.Leaderboard.Ranking;
 using DoorSmash.Leaderboard.Rewards;
 using DoorSmash.Rules;
 using Microsoft.AspNetCore.Authentication;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Npgsql;
+using OpenTelemetry.Metrics;
 using StackExchange.Redis;
 
 namespace DoorSmash.Leaderboard.Hosting;
@@ -16,7 +18,7 @@ namespace DoorSmash.Leaderboard.Hosting;
 /// <summary>
 /// Puts the service together. Hosts (the program, tests, the load benchmark) call <see cref="Build"/>, may
 /// register their own <see cref="TimeProvider"/> first through <c>configure</c>, then <see cref="PrepareAsync"/>
-/// (migrations, rank index) before running.
+/// (migrations, the first round of the rank index) before running.
 /// </summary>
 public static class LeaderboardApp
 {
@@ -36,17 +38,33 @@ public static class LeaderboardApp
             kestrel.Limits.MaxRequestBodySize = MaxBodyBytes;
         });
 
+        // One JSON object a line, with the request's id and trace id from the request's log scope.
+        builder.Logging.AddJsonConsole(json =>
+        {
+            json.IncludeScopes = true;
+            json.UseUtcTimestamp = true;
+            json.TimestampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+        });
+
         var services = builder.Services;
         services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(options);
+        services.AddSingleton<LeaderboardMetrics>();
+        services.AddSingleton<DatabaseRetry>();
         services.AddSingleton(signer);
         services.AddSingleton(weeks);
         services.AddSingleton(_ => Postgres(builder.Configuration, options));
         services.AddSingleton<IConnectionMultiplexer>(_ => Redis(builder.Configuration, options));
         services.AddSingleton(new RankKeys(options.KeyPrefix));
-        services.AddSingleton<RankRebuilder>();
+        services.AddSingleton<RankIndexSignal>();
         services.AddSingleton<RankIndex>();
+        services.AddSingleton<RankCatchUp>();
+        services.AddSingleton<RankRebuilder>();
+        services.AddSingleton<RankMaintainer>();
+        services.AddHostedService(s => s.GetRequiredService<RankMaintainer>());
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<FightStore>();
+        services.AddSingleton<OfflineFightStore>();
         services.AddSingleton<ClaimStore>();
         services.AddSingleton<PlayerData>();
         services.AddSingleton<PlayerModeration>();
@@ -54,8 +72,28 @@ public static class LeaderboardApp
             .AddScheme<AuthenticationSchemeOptions, TokenAuthentication>(TokenAuthentication.SchemeName, null);
         services.AddAuthorization();
         RateLimits.Add(services, options.RateLimits);
+        services.AddOpenTelemetry().WithMetrics(metrics => metrics
+            .AddAspNetCoreInstrumentation()
+            .AddMeter(LeaderboardMetrics.MeterName)
+            .AddPrometheusExporter());
+        services.Configure<ForwardedHeadersOptions>(forwarded =>
+        {
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in options.KnownProxies)
+            {
+                forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            }
+        });
 
         var app = builder.Build();
+        if (options.KnownProxies.Count > 0)
+        {
+            // Only a known proxy's X-Forwarded-For names the client; anyone else's is ignored.
+            app.UseForwardedHeaders();
+        }
+
         app.UseMiddleware<FailureAnswers>();
         app.UseAuthentication();
         app.UseRateLimiter();
@@ -64,12 +102,14 @@ public static class LeaderboardApp
         var v1 = app.MapGroup("/v1");
         IdentityEndpoints.Map(v1);
         FightEndpoints.Map(v1);
+        OfflineFightEndpoints.Map(v1);
         BoardEndpoints.Map(v1);
         RewardEndpoints.Map(v1);
         PrivacyEndpoints.Map(v1);
         ModerationEndpoints.Map(v1, options.AdminKey);
         TimeEndpoints.Map(app);
         HealthEndpoints.Map(app);
+        app.MapPrometheusScrapingEndpoint();
         if (string.IsNullOrEmpty(options.AdminKey))
         {
             app.Logger.LogInformation("moderation is off: Leaderboard:AdminKey is not set");
@@ -78,20 +118,16 @@ public static class LeaderboardApp
         return app;
     }
 
-    /// <summary>Applies the schema and builds the rank index from the record; a Redis that is down is rebuilt on its first use.</summary>
+    /// <summary>
+    /// Applies the schema and brings the rank index level: a catch-up of what is newer than its watermark, or,
+    /// when Redis has lost it, a rebuild in the background (waited for a few seconds, so a small one is done
+    /// before the first request). A Redis that is down is caught up once it answers.
+    /// </summary>
     public static async Task PrepareAsync(WebApplication app, CancellationToken cancel = default)
     {
         var services = app.Services;
         await Migrations.ApplyAsync(services.GetRequiredService<NpgsqlDataSource>(), app.Logger, cancel);
-        var index = services.GetRequiredService<RankIndex>();
-        try
-        {
-            await services.GetRequiredService<RankRebuilder>().RebuildAsync(onlyWhenMissing: false, cancel);
-        }
-        catch (Exception e) when (e is RedisException or TimeoutException)
-        {
-            index.MarkStale(e);
-        }
+        await services.GetRequiredService<RankMaintainer>().StartAsync();
     }
 
     private static TimeZoneInfo LosAngeles()

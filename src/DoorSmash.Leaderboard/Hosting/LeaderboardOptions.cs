@@ -21,5 +21,16 @@ public sealed class LeaderboardOptions
 
     public int RedisTimeoutMilliseconds { get; set; } = 2000;
 
+    /// <summary>How long a result or a claim is tried again while the database is away (a failover takes 4 to 10 s).</summary>
+    public int DatabaseRetrySeconds { get; set; } = 20;
+
+    /// <summary>
+    /// Addresses of the proxies in front of the service (HAProxy): only from these is X-Forwarded-For taken as
+    /// the client's address, for the per-address limits. Empty: the connection's own address is the client's.
+    /// </summary>
+    public List<string> KnownProxies { get; set; } = [];
+
+    public RankIndexOptions RankIndex { get; set; } = new();
+
     public RateLimitOptions RateLimits { get; set; } = new();
 }

@@ -12,4 +12,10 @@ public sealed class RateLimitOptions
     public int AddressRequestsPerSecond { get; set; } = 50;
 
     public int AddressBurst { get; set; } = 200;
+
+    /// <summary>
+    /// Keep the buckets in Redis, shared by every instance, so that the limits hold across them (one Redis call
+    /// a request); off: each instance counts alone.
+    /// </summary>
+    public bool Shared { get; set; }
 }

@@ -1,12 +1,13 @@
 using System.Security.Cryptography;
 using System.Text;
+using DoorSmash.Leaderboard.Contracts;
 using DoorSmash.Leaderboard.Hosting;
 
 namespace DoorSmash.Leaderboard.Moderation;
 
 /// <summary>
-/// Hide and restore, for the holder of the admin key (header X-Admin-Key). Without a configured key these
-/// routes do not exist at all.
+/// Hide and restore, and the list of players with flagged results, for the holder of the admin key (header
+/// X-Admin-Key). Without a configured key these routes do not exist at all.
 /// </summary>
 internal static class ModerationEndpoints
 {
@@ -23,16 +24,30 @@ internal static class ModerationEndpoints
         var admin = v1.MapGroup("/admin").RequireRateLimiting(RateLimits.Address);
         admin.MapPost("/players/{id:guid}/hide", (HttpContext c, Guid id, PlayerModeration m, ILogger<PlayerModeration> l, CancellationToken x) => Set(c, expected, id, true, m, l, x));
         admin.MapPost("/players/{id:guid}/restore", (HttpContext c, Guid id, PlayerModeration m, ILogger<PlayerModeration> l, CancellationToken x) => Set(c, expected, id, false, m, l, x));
+        admin.MapGet("/flagged", (HttpContext c, PlayerModeration m, ILogger<PlayerModeration> l, CancellationToken x) => Flagged(c, expected, m, l, x));
+    }
+
+    private static async Task<IResult> Flagged(HttpContext context, byte[] expected, PlayerModeration moderation, ILogger<PlayerModeration> log, CancellationToken cancel)
+    {
+        if (Refusal(context, expected, log) is { } refused)
+        {
+            return refused;
+        }
+
+        var limit = int.TryParse(context.Request.Query["limit"], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var l) ? l : 100;
+        if (limit is < 1 or > 1000)
+        {
+            return Answers.Error(StatusCodes.Status400BadRequest, "limit must be 1 to 1000");
+        }
+
+        return Results.Ok(new FlaggedPlayers(await moderation.FlaggedAsync(limit, cancel)));
     }
 
     private static async Task<IResult> Set(HttpContext context, byte[] expected, Guid player, bool hidden, PlayerModeration moderation, ILogger<PlayerModeration> log, CancellationToken cancel)
     {
-        // Hashing both sides first makes the comparison constant-time whatever the lengths.
-        var given = SHA256.HashData(Encoding.UTF8.GetBytes(context.Request.Headers[Header].ToString()));
-        if (!CryptographicOperations.FixedTimeEquals(given, expected))
+        if (Refusal(context, expected, log) is { } refused)
         {
-            log.LogWarning("moderation refused: wrong or missing admin key from {Address}", context.Connection.RemoteIpAddress);
-            return Answers.Error(StatusCodes.Status403Forbidden, "the admin key is wrong or missing");
+            return refused;
         }
 
         if (!await moderation.SetHiddenAsync(player, hidden, cancel))
@@ -42,5 +57,19 @@ internal static class ModerationEndpoints
 
         log.LogInformation("moderation: player {Player} {Action}", player, hidden ? "hidden" : "restored");
         return Results.NoContent();
+    }
+
+    /// <summary>The 403 for a wrong or missing admin key, or null when the key is right.</summary>
+    private static IResult? Refusal(HttpContext context, byte[] expected, ILogger log)
+    {
+        // Hashing both sides first makes the comparison constant-time whatever the lengths.
+        var given = SHA256.HashData(Encoding.UTF8.GetBytes(context.Request.Headers[Header].ToString()));
+        if (CryptographicOperations.FixedTimeEquals(given, expected))
+        {
+            return null;
+        }
+
+        log.LogWarning("moderation refused: wrong or missing admin key from {Address}", context.Connection.RemoteIpAddress);
+        return Answers.Error(StatusCodes.Status403Forbidden, "the admin key is wrong or missing");
     }
 }

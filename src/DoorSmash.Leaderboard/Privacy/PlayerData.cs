@@ -65,16 +65,17 @@ internal sealed class PlayerData(NpgsqlDataSource db, RankIndex index, Leaderboa
         await using var batch = Sql.Batch(
             connection,
             tx,
-            IndexLock.Shared(),
-            Sql.Statement("DELETE FROM players WHERE id = $1", player));
+            Sql.Statement("DELETE FROM players WHERE id = $1", player),
+            Sql.Statement("INSERT INTO board_changes (player_id) VALUES ($1)", player));
         await batch.ExecuteNonQueryAsync(cancel);
-        if (batch.BatchCommands[1].RecordsAffected == 0)
+        if (batch.BatchCommands[0].RecordsAffected == 0)
         {
             return false;
         }
 
+        // Committed first: the change row lets the index's catch-up repeat a Redis write that fails below.
+        await tx.CommitAsync(cancel);
         await index.RemoveAsync(player, [weeks.Containing(time.GetUtcNow()).Start]);
-        await index.CommitAsync(tx, cancel);
         return true;
     }
 }

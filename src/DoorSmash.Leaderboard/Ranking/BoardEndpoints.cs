@@ -15,17 +15,17 @@ internal static class BoardEndpoints
 
     public static void Map(RouteGroupBuilder v1)
     {
-        v1.MapGet("/boards/weekly", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Page(c, i, w, t, Board.Weekly, x))
+        v1.MapGet("/boards/weekly", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t) => Page(c, i, w, t, Board.Weekly))
             .RequireRateLimiting(RateLimits.Address);
-        v1.MapGet("/boards/alltime", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Page(c, i, w, t, Board.AllTime, x))
+        v1.MapGet("/boards/alltime", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t) => Page(c, i, w, t, Board.AllTime))
             .RequireRateLimiting(RateLimits.Address);
-        v1.MapGet("/boards/weekly/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Mine(c, i, w, t, Board.Weekly, x))
+        v1.MapGet("/boards/weekly/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t) => Mine(c, i, w, t, Board.Weekly))
             .RequireAuthorization().RequireRateLimiting(RateLimits.Player);
-        v1.MapGet("/boards/alltime/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t, CancellationToken x) => Mine(c, i, w, t, Board.AllTime, x))
+        v1.MapGet("/boards/alltime/me", (HttpContext c, RankIndex i, LeaderboardWeek w, TimeProvider t) => Mine(c, i, w, t, Board.AllTime))
             .RequireAuthorization().RequireRateLimiting(RateLimits.Player);
     }
 
-    private static async Task<IResult> Page(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board, CancellationToken cancel)
+    private static async Task<IResult> Page(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
     {
         if (!Number(context, "offset", 0, out var offset) || offset is < 0 or > MaxOffset)
         {
@@ -38,11 +38,11 @@ internal static class BoardEndpoints
         }
 
         var (key, start, end) = Locate(index, weeks, time, board);
-        var (total, rows) = await index.PageAsync(key, offset, (int)limit, cancel);
+        var (total, rows) = await index.PageAsync(key, offset, (int)limit);
         return Results.Ok(new BoardPage(start, end, total, [.. rows.Select(Row)]));
     }
 
-    private static async Task<IResult> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board, CancellationToken cancel)
+    private static async Task<IResult> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
     {
         if (!Number(context, "around", 2, out var around) || around is < 0 or > MaxAround)
         {
@@ -50,7 +50,7 @@ internal static class BoardEndpoints
         }
 
         var (key, start, end) = Locate(index, weeks, time, board);
-        var (own, rows) = await index.AroundAsync(key, context.User.PlayerId(), (int)around, cancel);
+        var (own, rows) = await index.AroundAsync(key, context.User.PlayerId(), (int)around);
         return Results.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o) : null, [.. rows.Select(Row)]));
     }
 

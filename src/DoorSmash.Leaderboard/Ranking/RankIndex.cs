@@ -1,37 +1,35 @@
+using System.Globalization;
 using StackExchange.Redis;
 
 namespace DoorSmash.Leaderboard.Ranking;
 
 /// <summary>
-/// The ranks in Redis. Reads check, in the same round trip, the mark that the index is whole; when it is
-/// gone (Redis restarted or flushed) or a write was lost, the index is rebuilt from PostgreSQL first.
-/// Writes only ever raise a score (ZADD GT), so their order against each other does not matter.
+/// The ranks in Redis. Reads go to a replica where there is one, as read-only scripts, and check in the same
+/// round trip that the index is whole (the watermark exists); when it is not, they answer at once that the
+/// index is being rebuilt and wake the maintainer, which rebuilds in the background: no read waits for it.
+/// Writes go to the primary and only ever raise a score (ZADD GT), so their order does not matter; one that
+/// fails is copied from the database by the next catch-up (see <see cref="RankMaintainer"/>).
 /// </summary>
-internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, RankRebuilder rebuilder, ILogger<RankIndex> log)
+internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, RankIndexSignal signal, ILogger<RankIndex> log)
 {
     private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
-    private volatile bool stale;
 
     public RankKeys Keys => keys;
 
-    /// <summary>Remember that Redis may have missed a change: the next read rebuilds it.</summary>
-    public void MarkStale(Exception why)
+    public async Task<(long Total, IReadOnlyList<RankedRow> Rows)> PageAsync(RedisKey board, long offset, int limit)
     {
-        stale = true;
-        log.LogWarning("rank index: a change did not reach Redis ({Reason}); it will be rebuilt from the database", why.Message);
-    }
-
-    public async Task<(long Total, IReadOnlyList<RankedRow> Rows)> PageAsync(RedisKey board, long offset, int limit, CancellationToken cancel)
-    {
-        var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1], cancel);
+        var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1], CommandFlags.PreferReplica);
         var total = (long)answer[0];
         return (total, RankedRows.From((RedisResult[])answer[2]!, (RedisResult[])answer[3]!, offset, (long)answer[1]));
     }
 
-    /// <summary>The player's own row (null when the player has no score on the board) and the rows around it.</summary>
-    public async Task<(RankedRow? Own, IReadOnlyList<RankedRow> Around)> AroundAsync(RedisKey board, Guid player, int around, CancellationToken cancel)
+    /// <summary>
+    /// The player's own row (null when the player has no score on the board) and the rows around it; from the
+    /// primary when it must not lag behind a write just made (a reward is paid on it).
+    /// </summary>
+    public async Task<(RankedRow? Own, IReadOnlyList<RankedRow> Around)> AroundAsync(RedisKey board, Guid player, int around, bool fromPrimary = false)
     {
-        var answer = await ReadWholeAsync(board, RankScripts.Around, [player.ToString("D"), around], cancel);
+        var answer = await ReadWholeAsync(board, RankScripts.Around, [player.ToString("D"), around], fromPrimary ? CommandFlags.DemandMaster : CommandFlags.PreferReplica);
         var position = (long)answer[1];
         if (position < 0)
         {
@@ -46,86 +44,93 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     /// <summary>Raises the player's scores on the week's board and the all-time board; a score of 0 is not ranked.</summary>
     public async Task RaiseAsync(Guid player, string name, DateTimeOffset weekStart, DateTimeOffset weekEnd, long weekScore, long totalScore)
     {
-        var db = redis.GetDatabase();
-        var id = player.ToString("D");
-        var week = keys.Week(weekStart);
-        var writes = new List<Task> { db.HashSetAsync(keys.Names, id, name) };
-        if (weekScore > 0)
+        try
         {
-            writes.Add(db.SortedSetAddAsync(week, id, weekScore, SortedSetWhen.GreaterThan));
-            writes.Add(db.KeyExpireAsync(week, (weekEnd + WeekKeptAfterEnd).UtcDateTime));
+            await Raise(redis.GetDatabase(), player, name, weekStart, weekEnd, weekScore, totalScore);
         }
-
-        if (totalScore > 0)
+        catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            writes.Add(db.SortedSetAddAsync(keys.AllTime, id, totalScore, SortedSetWhen.GreaterThan));
+            Missed(e);
         }
-
-        await WriteAsync(writes);
     }
+
+    /// <summary>The raise as one script call, for the catch-up to send many at once.</summary>
+    public Task Raise(IDatabaseAsync db, Guid player, string name, DateTimeOffset weekStart, DateTimeOffset weekEnd, long weekScore, long totalScore) =>
+        db.ScriptEvaluateAsync(
+            RankScripts.Raise,
+            [keys.Week(weekStart), keys.AllTime, keys.Names],
+            [player.ToString("D"), weekScore, totalScore, name, (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)]);
 
     /// <summary>Takes the player off the given weeks' boards and the all-time board.</summary>
     public async Task RemoveAsync(Guid player, IEnumerable<DateTimeOffset> weeks)
     {
-        var db = redis.GetDatabase();
-        var id = player.ToString("D");
-        var writes = new List<Task> { db.SortedSetRemoveAsync(keys.AllTime, id), db.HashDeleteAsync(keys.Names, id) };
-        writes.AddRange(weeks.Select(w => db.SortedSetRemoveAsync(keys.Week(w), id)));
-        await WriteAsync(writes);
-    }
-
-    /// <summary>Commits a transaction whose change Redis already has; if the database refuses it, Redis is rebuilt.</summary>
-    public async Task CommitAsync(Npgsql.NpgsqlTransaction tx, CancellationToken cancel)
-    {
         try
         {
-            await tx.CommitAsync(cancel);
-        }
-        catch (Exception e) when (e is Npgsql.NpgsqlException or OperationCanceledException or TimeoutException)
-        {
-            MarkStale(e);
-            throw;
-        }
-    }
-
-    private async Task WriteAsync(List<Task> writes)
-    {
-        try
-        {
-            await Task.WhenAll(writes);
+            await Task.WhenAll(Remove(redis.GetDatabase(), player, weeks));
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
-            MarkStale(e);
+            Missed(e);
         }
     }
 
-    private async Task<RedisResult[]> ReadWholeAsync(RedisKey board, string script, RedisValue[] args, CancellationToken cancel)
+    public IEnumerable<Task> Remove(IDatabaseAsync db, Guid player, IEnumerable<DateTimeOffset> weeks)
     {
-        for (var attempt = 0; ; attempt++)
+        var id = player.ToString("D");
+        return [db.SortedSetRemoveAsync(keys.AllTime, id), db.HashDeleteAsync(keys.Names, id), .. weeks.Select(w => db.SortedSetRemoveAsync(keys.Week(w), id))];
+    }
+
+    private void Missed(Exception why) =>
+        log.LogWarning("rank index: a change did not reach Redis ({Reason}); the catch-up copies it from the database", why.Message);
+
+    private async Task<RedisResult[]> ReadWholeAsync(RedisKey board, string script, RedisValue[] args, CommandFlags where)
+    {
+        var db = redis.GetDatabase();
+        RedisKey[] scriptKeys = [board, keys.Names, keys.Watermark];
+        var answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        if ((long)answer[0] != 1 && where != CommandFlags.DemandMaster)
         {
-            if (stale)
-            {
-                stale = false;
-                try
-                {
-                    await rebuilder.RebuildAsync(onlyWhenMissing: false, cancel);
-                }
-                catch
-                {
-                    stale = true;
-                    throw;
-                }
-            }
+            // A replica that is still syncing holds nothing yet: only the primary's word says the index is lost.
+            answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, CommandFlags.DemandMaster))!;
+        }
 
-            var answer = (RedisResult[])(await redis.GetDatabase().ScriptEvaluateAsync(script, [board, keys.Names, keys.Ready], args))!;
-            if ((long)answer[0] == 1 || attempt > 0)
-            {
-                return answer[1..];
-            }
+        if ((long)answer[0] != 1)
+        {
+            signal.Wake();
+            throw new RankIndexRebuildingException();
+        }
 
-            log.LogWarning("rank index: Redis has lost the index; rebuilding it from the database");
-            await rebuilder.RebuildAsync(onlyWhenMissing: true, cancel);
+        return answer[1..];
+    }
+}
+
+/// <summary>The rank index is not whole right now; it is being rebuilt in the background.</summary>
+internal sealed class RankIndexRebuildingException() : Exception("the rank index is being rebuilt from the database")
+{
+    /// <summary>When a client may ask again.</summary>
+    public const int RetryAfterSeconds = 5;
+}
+
+/// <summary>Wakes the maintainer early: a read found the index lost.</summary>
+internal sealed class RankIndexSignal
+{
+    private readonly SemaphoreSlim wake = new(0, 1);
+
+    public void Wake()
+    {
+        if (wake.CurrentCount == 0)
+        {
+            try
+            {
+                wake.Release();
+            }
+            catch (SemaphoreFullException)
+            {
+                // Woken already.
+            }
         }
     }
+
+    /// <summary>Waits until woken or the time has passed.</summary>
+    public Task WaitAsync(TimeSpan most, CancellationToken cancel) => wake.WaitAsync(most, cancel);
 }

@@ -1,4 +1,5 @@
 using System.Data;
+using System.Globalization;
 using DoorSmash.Leaderboard.Data;
 using DoorSmash.Rules;
 using Npgsql;
@@ -7,114 +8,85 @@ using StackExchange.Redis;
 namespace DoorSmash.Leaderboard.Ranking;
 
 /// <summary>
-/// Copies this week's and the all-time scores of the visible players from PostgreSQL into fresh Redis keys
-/// and swaps them in, then sets the mark that the index is whole. Runs at start and whenever the mark is
-/// found missing; one instance at a time, under the index lock.
+/// Builds the whole index again from the record, for when Redis lost it: copies this week's and the all-time
+/// scores of the visible players, as of one snapshot, into fresh keys in batches small enough that no command
+/// holds Redis for long, then swaps them in and sets the watermark to the snapshot (see <see cref="RankScripts.Swap"/>).
+/// Results keep being accepted meanwhile; the catch-up after the swap adds those newer than the snapshot.
+/// Only the holder of the lease swaps, so two instances that both started one cannot both win.
 /// </summary>
-internal sealed class RankRebuilder(
-    NpgsqlDataSource db,
-    IConnectionMultiplexer redis,
-    RankKeys keys,
-    LeaderboardWeek weeks,
-    TimeProvider time,
-    ILogger<RankRebuilder> log)
+internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer redis, RankKeys keys, LeaderboardWeek weeks, TimeProvider time, ILogger<RankRebuilder> log)
 {
-    private const int BatchSize = 2000;
-    private const int RebuildSeconds = 300;
+    /// <summary>Members per ZADD or HSET: 500 hold Redis about half a millisecond each (worst seen 2.4 ms at 1M players, under load).</summary>
+    private const int BatchSize = 500;
+    private const int BatchesInFlight = 4;
+    private const int QuerySeconds = 600;
     private static readonly TimeSpan ScratchLifetime = TimeSpan.FromMinutes(30);
     private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
-    private readonly SemaphoreSlim oneAtATime = new(1, 1);
 
-    public async Task RebuildAsync(bool onlyWhenMissing, CancellationToken cancel)
+    /// <summary>Rebuilds while the caller holds the lease as owner; false when the lease was lost before the swap.</summary>
+    public async Task<bool> RebuildAsync(string owner, CancellationToken cancel)
     {
-        await oneAtATime.WaitAsync(cancel);
+        var started = time.GetTimestamp();
+        var r = redis.GetDatabase();
+        var (weekStart, weekEnd) = weeks.Containing(time.GetUtcNow());
+        RedisKey weekScratch = keys.Scratch("week");
+        RedisKey allScratch = keys.Scratch("alltime");
+        RedisKey namesScratch = keys.Scratch("names");
         try
         {
-            await using var connection = await db.OpenConnectionAsync(cancel);
-            await using (var take = Sql.Command(connection, null, "SELECT pg_advisory_lock($1)", IndexLock.Key))
+            string snapshot;
+            long weekCount;
+            long allCount;
+            await using (var connection = await db.OpenConnectionAsync(cancel))
+            await using (var tx = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel))
             {
-                // Another instance's rebuild may hold the lock for as long as a rebuild takes.
-                take.CommandTimeout = RebuildSeconds;
-                await take.ExecuteNonQueryAsync(cancel);
+                snapshot = await RankCatchUp.SnapshotAsync(connection, tx, cancel);
+                weekCount = await CopyAsync(
+                    r,
+                    Sql.Command(connection, tx, "SELECT w.player_id, w.score FROM week_scores w JOIN players p ON p.id = w.player_id WHERE w.week_start = $1 AND w.score > 0 AND NOT p.hidden", weekStart.ToUniversalTime()),
+                    weekScratch,
+                    null,
+                    cancel);
+                allCount = await CopyAsync(
+                    r,
+                    Sql.Command(connection, tx, "SELECT id, total_score, name FROM players WHERE total_score > 0 AND NOT hidden"),
+                    allScratch,
+                    namesScratch,
+                    cancel);
+                await tx.CommitAsync(cancel);
             }
 
-            try
+            var swapped = (long)await r.ScriptEvaluateAsync(
+                RankScripts.Swap,
+                [keys.RebuildLease, keys.Watermark, keys.Week(weekStart), weekScratch, keys.AllTime, allScratch, keys.Names, namesScratch],
+                [owner, snapshot, (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)]) == 1;
+            if (swapped)
             {
-                var r = redis.GetDatabase();
-                if (onlyWhenMissing && await r.KeyExistsAsync(keys.Ready))
-                {
-                    return;
-                }
+                log.LogInformation(
+                    "rank index rebuilt from the database: {Week} players this week, {All} all time, in {Ms} ms; watermark {Watermark}",
+                    weekCount,
+                    allCount,
+                    (long)time.GetElapsedTime(started).TotalMilliseconds,
+                    snapshot);
+            }
+            else
+            {
+                log.LogWarning("rank index: the rebuild lease was lost before the swap; another instance rebuilds");
+            }
 
-                await CopyAsync(connection, r, cancel);
-            }
-            finally
-            {
-                await using var release = Sql.Command(connection, null, "SELECT pg_advisory_unlock($1)", IndexLock.Key);
-                await release.ExecuteNonQueryAsync(CancellationToken.None);
-            }
+            return swapped;
         }
         finally
         {
-            oneAtATime.Release();
+            // What was renamed in is gone from these names; what was not is dropped off the main thread.
+            await r.ExecuteAsync("UNLINK", [(object)weekScratch, allScratch, namesScratch], CommandFlags.FireAndForget);
         }
     }
 
-    private async Task CopyAsync(NpgsqlConnection connection, IDatabase r, CancellationToken cancel)
-    {
-        var started = time.GetTimestamp();
-        var (weekStart, weekEnd) = weeks.Containing(time.GetUtcNow());
-        var weekScratch = keys.Scratch("week");
-        var allScratch = keys.Scratch("alltime");
-        var namesScratch = keys.Scratch("names");
-
-        await using var tx = await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel);
-        var weekCount = await CopySetAsync(
-            r,
-            Sql.Command(connection, tx, "SELECT w.player_id, w.score FROM week_scores w JOIN players p ON p.id = w.player_id WHERE w.week_start = $1 AND w.score > 0 AND NOT p.hidden", weekStart.ToUniversalTime()),
-            weekScratch,
-            null,
-            cancel);
-        var allCount = await CopySetAsync(
-            r,
-            Sql.Command(connection, tx, "SELECT id, total_score, name FROM players WHERE total_score > 0 AND NOT hidden"),
-            allScratch,
-            namesScratch,
-            cancel);
-        await tx.CommitAsync(cancel);
-
-        var week = keys.Week(weekStart);
-        await Swap(r, weekScratch, week, weekCount);
-        if (weekCount > 0)
-        {
-            await r.KeyExpireAsync(week, (weekEnd + WeekKeptAfterEnd).UtcDateTime);
-        }
-
-        await Swap(r, allScratch, keys.AllTime, allCount);
-        await Swap(r, namesScratch, keys.Names, allCount);
-        if (allCount > 0)
-        {
-            await r.KeyPersistAsync(keys.AllTime);
-            await r.KeyPersistAsync(keys.Names);
-        }
-
-        await r.StringSetAsync(keys.Ready, weekStart.ToUniversalTime().ToString("O"));
-        log.LogInformation(
-            "rank index rebuilt from the database: {Week} players this week, {All} all time, in {Ms} ms",
-            weekCount,
-            allCount,
-            (long)time.GetElapsedTime(started).TotalMilliseconds);
-    }
-
-    private static async Task<long> CopySetAsync(
-        IDatabase r,
-        NpgsqlCommand query,
-        RedisKey set,
-        RedisKey? names,
-        CancellationToken cancel)
+    private static async Task<long> CopyAsync(IDatabase r, NpgsqlCommand query, RedisKey set, RedisKey? names, CancellationToken cancel)
     {
         await using var command = query;
-        command.CommandTimeout = RebuildSeconds;
+        command.CommandTimeout = QuerySeconds;
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var entries = new List<SortedSetEntry>(BatchSize);
         var nameEntries = new List<HashEntry>(BatchSize);
@@ -135,7 +107,7 @@ internal sealed class RankRebuilder(
                 pending.Add(Flush(r, set, names, entries, nameEntries));
                 entries = new List<SortedSetEntry>(BatchSize);
                 nameEntries = new List<HashEntry>(BatchSize);
-                if (pending.Count >= 16)
+                if (pending.Count >= BatchesInFlight)
                 {
                     await Task.WhenAll(pending);
                     pending.Clear();
@@ -162,17 +134,5 @@ internal sealed class RankRebuilder(
         }
 
         return Task.WhenAll(writes);
-    }
-
-    private static async Task Swap(IDatabase r, RedisKey scratch, RedisKey live, long count)
-    {
-        if (count > 0)
-        {
-            await r.KeyRenameAsync(scratch, live);
-        }
-        else
-        {
-            await r.KeyDeleteAsync(live);
-        }
     }
 }

@@ -7,12 +7,35 @@ using Npgsql;
 namespace DoorSmash.Leaderboard.Rewards;
 
 /// <summary>
-/// The Saturday claim of the week's rank reward. A paying claim is stored once per player and week; the
-/// claim id the client made lets a client that died before paying ask again and get the same grant.
+/// The Saturday claim of a week's rank reward. A paying claim is stored once per player and week; the claim id the
+/// client made lets a client that died before paying, or lost the answer, ask again on any day and get the same grant.
 /// </summary>
-internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
+internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index, DatabaseRetry retry)
 {
-    public async Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel)
+    /// <summary>The grant stored under the player's claim id, whatever its week, or null when the id paid nothing yet.</summary>
+    public Task<ClaimAnswer?> GrantedAsync(Guid player, Guid claimId, CancellationToken cancel) =>
+        retry.RunAsync("reading a claim", c => GrantedOnceAsync(player, claimId, c), cancel);
+
+    private async Task<ClaimAnswer?> GrantedOnceAsync(Guid player, Guid claimId, CancellationToken cancel)
+    {
+        await using var connection = await db.OpenConnectionAsync(cancel);
+        await using var read = Sql.Command(
+            connection,
+            null,
+            "SELECT week_start, rank, kind, amount FROM reward_claims WHERE claim_id = $1 AND player_id = $2",
+            claimId,
+            player);
+        await using var reader = await read.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel)
+            ? new ClaimAnswer(true, reader.GetFieldValue<DateTimeOffset>(0).UtcDateTime, reader.GetInt32(1), new RewardAnswer(reader.GetString(2), reader.GetInt64(3)))
+            : null;
+    }
+
+    /// <summary>A claim that lost the database on the way is sent again: the claim id makes the second try answer the first's grant.</summary>
+    public Task<ClaimAnswer> ClaimAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel) =>
+        retry.RunAsync("claiming a reward", c => ClaimOnceAsync(player, claimId, weekStart, now, c), cancel);
+
+    private async Task<ClaimAnswer> ClaimOnceAsync(Guid player, Guid claimId, DateTimeOffset weekStart, DateTimeOffset now, CancellationToken cancel)
     {
         await using var connection = await db.OpenConnectionAsync(cancel);
         var week = weekStart.ToUniversalTime();
@@ -21,7 +44,7 @@ internal sealed class ClaimStore(NpgsqlDataSource db, RankIndex index)
             return earlier;
         }
 
-        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0, cancel);
+        var (own, _) = await index.AroundAsync(index.Keys.Week(week), player, 0, fromPrimary: true);
         var rank = own?.Rank;
         var reward = rank is { } r and <= int.MaxValue ? RankReward.ForRank((int)r) : RankReward.ForRank(0);
         if (reward.Kind == RewardKind.None)

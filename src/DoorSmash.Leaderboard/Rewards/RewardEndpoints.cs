@@ -5,9 +5,17 @@ using DoorSmash.Rules;
 
 namespace DoorSmash.Leaderboard.Rewards;
 
-/// <summary>Claiming the rank reward of the current week, on Saturday in Los Angeles by the server's clock.</summary>
+/// <summary>
+/// Claiming the rank reward of a week on its Saturday in Los Angeles by the server's clock. A claim the service has
+/// granted answers its grant on any later day, so a game whose answer was lost is paid whenever it asks again; a
+/// claim that arrives within <see cref="Grace"/> after Saturday's midnight was on its way on Saturday and is judged
+/// as of then.
+/// </summary>
 internal static class RewardEndpoints
 {
+    /// <summary>How late after Saturday's midnight a claim still counts for that Saturday: long enough for a slow network, too short to play on.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromMinutes(5);
+
     public static void Map(RouteGroupBuilder v1) =>
         v1.MapPost("/rewards/claim", Claim).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
 
@@ -24,12 +32,19 @@ internal static class RewardEndpoints
             return Answers.Error(StatusCodes.Status400BadRequest, "claimId is required");
         }
 
+        var player = context.User.PlayerId();
+        if (await claims.GrantedAsync(player, claimId, cancel) is { } granted)
+        {
+            return Results.Ok(granted);
+        }
+
         var now = time.GetUtcNow();
-        if (!weeks.IsRewardDay(now))
+        var judged = weeks.IsRewardDay(now) ? now : weeks.IsRewardDay(now - Grace) ? now - Grace : (DateTimeOffset?)null;
+        if (judged is not { } day)
         {
             return Answers.Error(StatusCodes.Status409Conflict, "not the reward day");
         }
 
-        return Results.Ok(await claims.ClaimAsync(context.User.PlayerId(), claimId, weeks.Containing(now).Start, now, cancel));
+        return Results.Ok(await claims.ClaimAsync(player, claimId, weeks.Containing(day).Start, now, cancel));
     }
 }

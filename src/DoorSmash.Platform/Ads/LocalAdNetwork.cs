@@ -1,5 +1,6 @@
 using DoorSmash.Engine;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Ads;
 
@@ -20,12 +21,13 @@ public sealed class LocalAdNetwork : IAdNetwork
     private readonly LocalAdOptions options;
     private readonly LocalRewardedVideo rewardedVideo;
 
-    public LocalAdNetwork(GameEngine engine, LocalAdOptions options)
+    /// <summary>The video speaks the language the game shows (<paramref name="language"/>: English when none is handed in).</summary>
+    public LocalAdNetwork(GameEngine engine, LocalAdOptions options, ShownLanguage? language = null)
     {
         options.Validate();
         this.engine = engine;
         this.options = options;
-        rewardedVideo = new LocalRewardedVideo(engine, options);
+        rewardedVideo = new LocalRewardedVideo(engine, options, language ?? new ShownLanguage());
     }
 
     public IRewardedVideo RewardedVideo => rewardedVideo;

@@ -1,6 +1,7 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Tasks;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Ads;
 
@@ -9,7 +10,7 @@ namespace DoorSmash.Platform.Ads;
 /// a show plays the video over the current scene. "rewarded" is raised only when the video has played to
 /// its end, "closed" whenever the viewer closes it; both through the main-thread queue.
 /// </summary>
-internal sealed class LocalRewardedVideo(GameEngine engine, LocalAdOptions options) : IRewardedVideo
+internal sealed class LocalRewardedVideo(GameEngine engine, LocalAdOptions options, ShownLanguage language) : IRewardedVideo
 {
     private readonly Random draws = new(options.Seed);
     private TimedTask? loading;
@@ -71,7 +72,7 @@ internal sealed class LocalRewardedVideo(GameEngine engine, LocalAdOptions optio
         }
 
         var shown = overlay;
-        overlay.Play(scene, testAd, watched: () => engine.MainThread.Post(RaiseRewarded), closed: () =>
+        overlay.Play(scene, language.Current, testAd, watched: () => engine.MainThread.Post(RaiseRewarded), closed: () =>
         {
             engine.Log.Log(shown.Finished ? "ads: rewarded video closed after its end" : "ads: rewarded video closed before its end, no reward");
             engine.MainThread.Post(RaiseClosed);

@@ -15,6 +15,13 @@ namespace DoorSmash.Platform.Ads;
 /// </summary>
 internal sealed class RewardedVideoOverlay : Component
 {
+    /// <summary>
+    /// The most one frame adds to the time watched. A stalled frame (the first frame of the first video paints its
+    /// pictures, a busy machine) shows one still picture: counted whole, a few of them would end the video before the
+    /// viewer had seen it play.
+    /// </summary>
+    public const double MaxFrameSeconds = 0.1;
+
     private const float OrbitRadius = 150;
     private const float HeroY = -120;
 
@@ -67,14 +74,14 @@ internal sealed class RewardedVideoOverlay : Component
     }
 
     /// <summary>Puts the overlay on top of the scene and starts the video from its beginning; the player's words follow the game's language.</summary>
-    public void Play(SceneGraph scene, bool testAd, Action watched, Action closed)
+    public void Play(SceneGraph scene, int shownLanguage, bool testAd, Action watched, Action closed)
     {
         this.watched = watched;
         this.closed = closed;
         elapsed = 0;
         finished = false;
         IsPlaying = true;
-        language = ShownLanguage.Of(scene);
+        language = shownLanguage;
         shownSeconds = -1;
         testBadge.text = PhraseBook.Current.Get("ad.testBadge", language);
         testBadge.color = testBadge.color.WithAlpha(testAd ? 1 : 0);
@@ -103,7 +110,7 @@ internal sealed class RewardedVideoOverlay : Component
             return;
         }
 
-        elapsed += Engine.Time.DeltaTime;
+        elapsed += Math.Min(Engine.Time.DeltaTime, MaxFrameSeconds);
         if (!finished && elapsed >= length)
         {
             finished = true;

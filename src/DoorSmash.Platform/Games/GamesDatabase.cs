@@ -1,4 +1,6 @@
 using System.Globalization;
+using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Games;
@@ -14,7 +16,9 @@ internal sealed class GamesDatabase : IDisposable
     // Fixed-width UTC texts compare in time order.
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
 
-    private const string Schema = """
+    private static readonly SqliteFileLayout FileLayout = new(
+        "the games service",
+        """
         CREATE TABLE IF NOT EXISTS profiles (
             id INTEGER PRIMARY KEY,
             name TEXT NOT NULL UNIQUE,
@@ -30,17 +34,7 @@ internal sealed class GamesDatabase : IDisposable
         CREATE TABLE IF NOT EXISTS session (
             slot INTEGER PRIMARY KEY CHECK (slot = 1),
             profile_id INTEGER REFERENCES profiles (id));
-        PRAGMA user_version = 1;
-        """;
-
-    private static readonly Lazy<List<string>> ExpectedLayout = new(() =>
-    {
-        using var memory = new SqliteConnection("Data Source=:memory:");
-        memory.Open();
-        using var create = Command(memory, Schema);
-        create.ExecuteNonQuery();
-        return Layout(memory);
-    });
+        """);
 
     private readonly SqliteConnection connection;
 
@@ -49,39 +43,12 @@ internal sealed class GamesDatabase : IDisposable
         this.connection = connection;
     }
 
-    /// <summary>Opens the file, creating it and its tables when missing.</summary>
-    public static GamesDatabase Open(string path)
+    /// <summary>Opens the file, creating it and its tables when missing; a damaged one or one of another shape is kept aside and a new one started.</summary>
+    public static GamesDatabase OpenOrSetAside(string path, DebugLog log, TimeProvider time)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var connection = FileLayout.OpenOrSetAside(path, log, time, "games service: " + path);
         try
         {
-            connection.Open();
-            using (var check = Command(connection, "PRAGMA quick_check"))
-            {
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                {
-                    throw new InvalidDataException($"the file fails its check: {result}");
-                }
-            }
-
-            try
-            {
-                using var create = Command(connection, Schema);
-                create.ExecuteNonQuery();
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR)
-            {
-                throw new InvalidDataException("its tables are not those of the games service: " + e.Message, e);
-            }
-
-            // The tables above are only made when missing: one of another shape (a column gone, say) would
-            // stay as it is and fail every later query, so the whole layout must be what a new file gets.
-            if (Layout(connection) is var found && !found.SequenceEqual(ExpectedLayout.Value, StringComparer.Ordinal))
-            {
-                throw new InvalidDataException("its tables are not those of the games service: " + string.Join("; ", found.Except(ExpectedLayout.Value, StringComparer.Ordinal).Take(3)));
-            }
-
             using (var foreignKeys = Command(connection, "PRAGMA foreign_keys = ON"))
             {
                 foreignKeys.ExecuteNonQuery();
@@ -196,27 +163,5 @@ internal sealed class GamesDatabase : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = sql;
         return command;
-    }
-
-    /// <summary>Every table, index, view and trigger with its definition, and the layout version.</summary>
-    private static List<string> Layout(SqliteConnection connection)
-    {
-        var layout = new List<string>();
-        using (var select = Command(connection, "SELECT type, name, tbl_name, ifnull(sql, '') FROM sqlite_schema"))
-        using (var reader = select.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                layout.Add($"{reader.GetString(0)} {reader.GetString(1)} on {reader.GetString(2)}: {reader.GetString(3)}");
-            }
-        }
-
-        using (var version = Command(connection, "PRAGMA user_version"))
-        {
-            layout.Add("version " + Convert.ToString(version.ExecuteScalar(), CultureInfo.InvariantCulture));
-        }
-
-        layout.Sort(StringComparer.Ordinal);
-        return layout;
     }
 }

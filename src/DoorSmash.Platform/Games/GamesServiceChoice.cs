@@ -1,6 +1,7 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Games.Remote;
 
 namespace DoorSmash.Platform.Games;
@@ -8,10 +9,10 @@ namespace DoorSmash.Platform.Games;
 /// <summary>Which games service a game plays on: the shared service when an address is set, else the one on this machine.</summary>
 public static class GamesServiceChoice
 {
-    public static IGamesService Create(GameEngine engine, string dataFolder, string? server, DebugLog log) =>
+    public static IGamesService Create(GameEngine engine, string dataFolder, string? server, DebugLog log, ShownLanguage? language = null) =>
         TryServer(server, out var address)
-            ? new RemoteGamesService(engine, dataFolder, address, log)
-            : new LocalGamesService(engine, dataFolder, log);
+            ? new RemoteGamesService(engine, dataFolder, address, log, language: language)
+            : new LocalGamesService(engine, dataFolder, log, language: language);
 
     /// <summary>An absolute http or https address; null or empty means none.</summary>
     public static bool TryServer(string? text, out Uri address)

@@ -27,12 +27,7 @@ internal sealed class LeaderboardOverlay
         title = UiFactory.Label(Root, "leaderboardTitle", 0, -420, 470, 44, "", 30, UiFactory.Gold);
         week = new LeaderboardSection(Root, "week", -372);
         allTime = new LeaderboardSection(Root, "allTime", -12);
-        var closeButton = UiFactory.PushButton(Root, "leaderboardClose", 110, 400, 200, 60, "button_green", "", 22);
-        closeButton.onClick.AddListener(close);
-        closeCaption = closeButton.gameObject.GetChild(0).GetComponent<Text>()!;
-        var signOutButton = UiFactory.PushButton(Root, "leaderboardSignOut", -110, 400, 200, 60, "button_red", "", 22);
-        signOutButton.onClick.AddListener(signOut);
-        signOutCaption = signOutButton.gameObject.GetChild(0).GetComponent<Text>()!;
+        (closeCaption, signOutCaption) = BoardFooter.Build(Root, "leaderboard", 400, close, signOut);
         Root.SetActive(false);
     }
 

@@ -5,7 +5,7 @@ using DoorSmash.Game.Ui;
 namespace DoorSmash.Platform.Games;
 
 /// <summary>The service's two screens in the current scene, built the first time each is needed there.</summary>
-internal sealed class LocalGamesScreens(GameEngine engine, Action<int> pickProfile, Action newPlayer, Action cancelSignIn, Action signOut)
+internal sealed class LocalGamesScreens(GameEngine engine, ShownLanguage language, Action<int> pickProfile, Action newPlayer, Action cancelSignIn, Action signOut)
 {
     private SignInDialog? dialog;
     private LeaderboardOverlay? overlay;
@@ -52,7 +52,7 @@ internal sealed class LocalGamesScreens(GameEngine engine, Action<int> pickProfi
     public void HideLeaderboard() => Current(overlay)?.Hide();
 
     /// <summary>The language the game shows now (0 Turkish, 1 English).</summary>
-    private int Language() => ShownLanguage.Of(engine.Scene);
+    private int Language() => language.Current;
 
     /// <summary>The screen if it belongs to the scene now shown; one built in an earlier scene is gone with it.</summary>
     private T? Current<T>(T? screen) where T : class =>

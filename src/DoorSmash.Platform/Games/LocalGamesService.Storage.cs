@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Games;
@@ -37,18 +36,7 @@ public sealed partial class LocalGamesService
         try
         {
             Directory.CreateDirectory(dataFolder);
-            try
-            {
-                return GamesDatabase.Open(path);
-            }
-            catch (Exception e) when (IsDamage(e) && File.Exists(path))
-            {
-                var aside = path + ".damaged-" + time.GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                SqliteConnection.ClearAllPools();
-                File.Move(path, aside);
-                log.LogError($"games service: {path} is damaged ({e.Message}); kept as {aside}, starting a new one");
-                return GamesDatabase.Open(path);
-            }
+            return GamesDatabase.OpenOrSetAside(path, log, time);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -56,7 +44,4 @@ public sealed partial class LocalGamesService
             return null;
         }
     }
-
-    private static bool IsDamage(Exception e) =>
-        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Games;
@@ -26,7 +27,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     private bool initialized;
     private bool disposed;
 
-    public LocalGamesService(GameEngine engine, string dataFolder, DebugLog log, TimeProvider? time = null, TimeZoneInfo? weekZone = null)
+    public LocalGamesService(GameEngine engine, string dataFolder, DebugLog log, TimeProvider? time = null, TimeZoneInfo? weekZone = null, ShownLanguage? language = null)
     {
         this.engine = engine;
         this.dataFolder = dataFolder;
@@ -41,7 +42,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
 
         Periods = new LeaderboardPeriods(zone);
         worker = new GamesWorker(log);
-        screens = new LocalGamesScreens(engine, PickProfile, NewPlayer, CancelSignIn, SignOut);
+        screens = new LocalGamesScreens(engine, language ?? new ShownLanguage(), PickProfile, NewPlayer, CancelSignIn, SignOut);
     }
 
     public bool DebugLogEnabled { get; set; }
@@ -179,9 +180,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
     /// <summary>Fights are not counted here: the score of the run goes in through <see cref="ReportScore"/>.</summary>
     public void StartBossFight(Action<string?> completion) => engine.MainThread.Post(() => completion(null));
 
-    public void ReportBossFight(BossFightResult result)
-    {
-    }
+    public bool ReportBossFight(BossFightResult result) => true;
 
     /// <summary>This machine's leaderboard has no one to ask: the rank the game read is the one it pays.</summary>
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>

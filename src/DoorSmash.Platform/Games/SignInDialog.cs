@@ -2,6 +2,7 @@ using System.Numerics;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games;
@@ -59,8 +60,8 @@ internal sealed class SignInDialog
         var book = PhraseBook.Current;
         title.text = book.Get("local.signin.title", language);
         subtitle.text = book.Get("local.signin.subtitle", language);
-        Caption(newPlayer).text = book.Get("local.signin.newPlayer", language);
-        Caption(cancel).text = book.Get("local.signin.cancel", language);
+        LayoutParts.CaptionOf(newPlayer).text = book.Get("local.signin.newPlayer", language);
+        LayoutParts.CaptionOf(cancel).text = book.Get("local.signin.cancel", language);
         var shown = Math.Min(ProfileSlots, profiles.Count);
         var rows = shown + 2;
         var height = 130 + (rows * ButtonStep);
@@ -75,7 +76,7 @@ internal sealed class SignInDialog
             button.gameObject.SetActive(i < shown);
             if (i < shown)
             {
-                Caption(button).text = profiles[i].Name;
+                LayoutParts.CaptionOf(button).text = profiles[i].Name;
                 Place(button.gameObject, y);
                 y += ButtonStep;
             }
@@ -88,8 +89,6 @@ internal sealed class SignInDialog
     }
 
     public void Hide() => Root.SetActive(false);
-
-    private static Text Caption(Button button) => button.gameObject.GetChild(0).GetComponent<Text>()!;
 
     private static void Place(GameObject o, float y) => o.LocalPosition = new Vector3(0, y, 0);
 }

@@ -35,8 +35,18 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
         Directory.CreateDirectory(Folder);
         var temporary = target + ".tmp";
         File.Delete(temporary);
-        database.BackupTo(temporary);
-        File.Move(temporary, target);
+        try
+        {
+            database.BackupTo(temporary);
+            File.Move(temporary, target);
+        }
+        catch
+        {
+            // A full disk leaves a part-written copy: it goes, so nothing but whole copies stays in the folder.
+            File.Delete(temporary);
+            throw;
+        }
+
         Prune();
         return target;
     }
@@ -63,7 +73,7 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
             }
             catch (SaveDamagedException e)
             {
-                unusable.Add(new UnusableBackup(path, e.Message, Damaged: true));
+                unusable.Add(new UnusableBackup(path, e.Message, Damaged: !e.WrittenByNewerVersion, Newer: e.WrittenByNewerVersion));
             }
             catch (SqliteException e)
             {
@@ -111,7 +121,8 @@ internal sealed class SaveBackups(string folder, TimeProvider clock)
     {
         var unusable = new List<UnusableBackup>();
         var ordered = NewestFirst(unusable);
-        foreach (var old in ordered.Concat(unusable.Select(u => u.Path)).Skip(Kept))
+        // A copy from a newer version is that version's to read: it is never pruned.
+        foreach (var old in ordered.Concat(unusable.Where(u => !u.Newer).Select(u => u.Path)).Skip(Kept))
         {
             File.Delete(old);
         }

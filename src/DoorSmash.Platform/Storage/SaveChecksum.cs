@@ -21,6 +21,14 @@ internal static class SaveChecksum
         return unchecked((long)hash);
     }
 
+    /// <summary>The check of the save's batch count: a kind of its own, so no row's check can stand in for it.</summary>
+    public static long OfBatches(long saveId, long batches)
+    {
+        var hash = Add(Offset, saveId);
+        hash = Add(hash, (byte)3);
+        return unchecked((long)Add(hash, batches));
+    }
+
     /// <summary>For a value as SQLite gives it back: a long or a text; anything else never matches.</summary>
     public static long Of(long saveId, string key, object value) => value switch
     {

@@ -1,4 +1,7 @@
 using System.Security.Cryptography;
+using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
+using DoorSmash.Game.Services;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Storage;
@@ -12,6 +15,8 @@ namespace DoorSmash.Platform.Storage;
 /// </summary>
 internal sealed class SaveDatabase : IDisposable
 {
+    private static readonly string[] FileSuffixes = ["", "-wal", "-shm", "-journal"];
+
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
@@ -20,6 +25,8 @@ internal sealed class SaveDatabase : IDisposable
     private readonly SqliteParameter deleteKeyParameter;
     private readonly SqliteParameter checksumParameter;
     private readonly SqliteCommand countBatch;
+    private readonly SqliteParameter batchesParameter;
+    private readonly SqliteParameter batchesChecksumParameter;
     private readonly long saveId;
 
     private SaveDatabase(string path, SqliteConnection connection, SaveContents contents)
@@ -37,7 +44,9 @@ internal sealed class SaveDatabase : IDisposable
         delete = SaveSchema.Command(connection, $"DELETE FROM {SaveSchema.Table} WHERE key = $key");
         deleteKeyParameter = delete.Parameters.Add("$key", SqliteType.Text);
         delete.Prepare();
-        countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = batches + 1 WHERE slot = 1");
+        countBatch = SaveSchema.Command(connection, $"UPDATE {SaveSchema.StateTable} SET batches = $batches, checksum = $checksum WHERE slot = 1");
+        batchesParameter = countBatch.Parameters.Add("$batches", SqliteType.Integer);
+        batchesChecksumParameter = countBatch.Parameters.Add("$checksum", SqliteType.Integer);
         countBatch.Prepare();
     }
 
@@ -62,6 +71,7 @@ internal sealed class SaveDatabase : IDisposable
         }
 
         var existed = File.Exists(path);
+        var madeHere = existed ? [] : FileSuffixes.Where(suffix => !File.Exists(path + suffix)).ToArray();
         var length = existed ? new FileInfo(path).Length : 0;
         if (existed)
         {
@@ -74,6 +84,7 @@ internal sealed class SaveDatabase : IDisposable
             return SaveSchema.Guard(() =>
             {
                 connection.Open();
+                RefuseReadOnly(connection);
                 var version = SaveSchema.Inspect(connection);
                 if (version == 0)
                 {
@@ -100,6 +111,10 @@ internal sealed class SaveDatabase : IDisposable
                 {
                     contents = Upgrade(connection, contents);
                 }
+                else if (version == SaveSchema.SecondVersion)
+                {
+                    SaveSchema.UpgradeSecond(connection, contents.SaveId, contents.Batches);
+                }
 
                 return new SaveDatabase(path, connection, contents);
             });
@@ -107,6 +122,14 @@ internal sealed class SaveDatabase : IDisposable
         catch
         {
             connection.Dispose();
+
+            // A full disk lets SQLite make the empty file but not the tables: left there, the next try would
+            // take it for a damaged save and set it aside, once a retry.
+            foreach (var suffix in madeHere)
+            {
+                File.Delete(path + suffix);
+            }
+
             throw;
         }
     }
@@ -169,6 +192,9 @@ internal sealed class SaveDatabase : IDisposable
                 upsert.ExecuteNonQuery();
             }
 
+            // The game holds the save's lock, so the count it read is the file's.
+            batchesParameter.Value = Batches + 1;
+            batchesChecksumParameter.Value = SaveChecksum.OfBatches(saveId, Batches + 1);
             countBatch.Transaction = transaction;
             countBatch.ExecuteNonQuery();
             transaction.Commit();
@@ -201,8 +227,66 @@ internal sealed class SaveDatabase : IDisposable
         {
             0 => throw new SaveDamagedException("the copy holds no game"),
             1 => 0,
-            _ => SaveSchema.Scalar(connection, $"SELECT batches FROM {SaveSchema.StateTable}"),
+            var version => SaveSchema.ReadState(connection, version).Batches,
         };
+
+    /// <summary>The level and gold among the values, as the game's start reads them.</summary>
+    public static SavePreview Progress(IEnumerable<PendingValue> values) =>
+        SavePreview.Of([.. values.Select(v => new SaveEntry(v.Key, v.IntValue, v.IsText ? v.TextValue : null))]);
+
+    /// <summary>
+    /// The level and gold a damaged save still shows, read without its checks (so the player can be told what a
+    /// restore gave up); null when not even that can be read.
+    /// </summary>
+    public static SavePreview? ProgressUnchecked(string path)
+    {
+        // With its log when SQLite can read it so, else the main file alone; the shared-memory file that
+        // reading with the log makes is not left beside the kept file.
+        var sharedMemoryWasThere = File.Exists(path + "-shm");
+        try
+        {
+            foreach (var dataSource in (string[])[path, ImmutableUri(path)])
+            {
+                try
+                {
+                    return ProgressUnchecked(dataSource, [.. SaveKeys.Level.StoredNames, .. SaveKeys.Coin.StoredNames]);
+                }
+                catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
+                {
+                    // Too damaged to say from here: the next way of reading, or nothing.
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            if (!sharedMemoryWasThere)
+            {
+                File.Delete(path + "-shm");
+            }
+        }
+    }
+
+    private static SavePreview? ProgressUnchecked(string dataSource, string[] keys)
+    {
+        using var connection = new SqliteConnection(SaveSchema.ConnectionString(dataSource, SqliteOpenMode.ReadOnly));
+        connection.Open();
+        using var select = SaveSchema.Command(connection, $"SELECT key, value FROM {SaveSchema.Table} WHERE key IN ($a, $b, $c, $d) AND typeof(value) = 'integer'");
+        for (var i = 0; i < keys.Length; i++)
+        {
+            select.Parameters.AddWithValue("$" + (char)('a' + i), keys[i]);
+        }
+
+        var values = new List<PendingValue>();
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            values.Add(new PendingValue(reader.GetString(0), false, unchecked((int)reader.GetInt64(1)), null));
+        }
+
+        return values.Count == 0 ? null : Progress(values);
+    }
 
     /// <summary>Every stored value; rows of another storage class or out of range are reported and skipped.</summary>
     private static SaveContents Read(SqliteConnection connection, int version, List<string> problems)
@@ -210,16 +294,12 @@ internal sealed class SaveDatabase : IDisposable
         var values = new List<PendingValue>();
         long saveId = 0;
         long batches = 0;
-        if (version == SaveSchema.Version)
+        if (version >= SaveSchema.SecondVersion)
         {
-            using var state = SaveSchema.Command(connection, $"SELECT save_id, batches FROM {SaveSchema.StateTable}");
-            using var stateReader = state.ExecuteReader();
-            stateReader.Read();
-            saveId = stateReader.GetInt64(0);
-            batches = stateReader.GetInt64(1);
+            (saveId, batches) = SaveSchema.ReadState(connection, version);
         }
 
-        var checksums = version == SaveSchema.Version;
+        var checksums = version >= SaveSchema.SecondVersion;
         using var select = SaveSchema.Command(connection, $"SELECT key, typeof(value), value{(checksums ? ", checksum" : "")} FROM {SaveSchema.Table}");
         using var reader = select.ExecuteReader();
         while (reader.Read())
@@ -259,6 +339,19 @@ internal sealed class SaveDatabase : IDisposable
         using var checkpoint = SaveSchema.Command(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
         checkpoint.ExecuteNonQuery();
         return first with { SaveId = saveId };
+    }
+
+    /// <summary>
+    /// SQLite opens a file it cannot write for reading only, without an error (a read-only disk with the
+    /// log and its shared-memory file left by a killed game is enough). Such a connection never writes
+    /// again, even once the folder can be written, so it is refused as the storage failure it is.
+    /// </summary>
+    private static void RefuseReadOnly(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            throw new SqliteException("the save can only be read here: the folder or disk is read-only", SQLitePCL.raw.SQLITE_READONLY);
+        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using Microsoft.Data.Sqlite;
 
 namespace DoorSmash.Platform.Storage;
@@ -23,6 +24,14 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
 
     public string? MovedAsideTo { get; private set; }
 
+    public string? NewerSetAside { get; private set; }
+
+    public int NewerBackupsSetAside { get; private set; }
+
+    public SavePreview? RestoredProgress { get; private set; }
+
+    public SavePreview? DamagedProgress { get; private set; }
+
     public static bool IsStorageFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or SqliteException;
 
@@ -42,6 +51,10 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
             memoryHoldsFile = true;
             MovedAsideTo = opened.MovedAsideTo;
             RestoredFrom = opened.RestoredFrom;
+            NewerSetAside = opened.NewerSetAside;
+            NewerBackupsSetAside = opened.NewerBackupsSetAside;
+            RestoredProgress = opened.RestoredProgress;
+            DamagedProgress = opened.DamagedProgress;
             BackUpIfDue();
             return null;
         }
@@ -83,7 +96,15 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
             }
             catch (SaveDamagedException e)
             {
-                MoveDamagedAside(e.Message);
+                if (e.WrittenByNewerVersion)
+                {
+                    NewerSetAside = SaveRecovery.SetAsideAsNewer(save, e.Message, clock, log);
+                }
+                else
+                {
+                    MoveDamagedAside(e.Message);
+                }
+
                 sameFile = false;
                 database = SaveDatabase.Open(save, create: true, problems);
             }
@@ -106,8 +127,23 @@ internal sealed class SaveFile(DataFolder folder, DebugLog log, TimeProvider clo
         }
     }
 
-    /// <summary>Writes a batch in one transaction; damage shows as <see cref="SaveDamagedException"/>.</summary>
-    public void Write(IReadOnlyList<PendingValue> batch) => database!.Write(batch);
+    /// <summary>
+    /// Writes a batch in one transaction; damage shows as <see cref="SaveDamagedException"/>. A connection
+    /// told it cannot write is closed, so the next try opens the save afresh once the folder can be written.
+    /// </summary>
+    public void Write(IReadOnlyList<PendingValue> batch)
+    {
+        try
+        {
+            database!.Write(batch);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_READONLY)
+        {
+            database?.Dispose();
+            database = null;
+            throw;
+        }
+    }
 
     /// <summary>Closes a save found damaged while playing and moves it aside; memory then fills a fresh one.</summary>
     public Exception? DropDamaged(string reason)

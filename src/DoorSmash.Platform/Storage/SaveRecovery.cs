@@ -16,11 +16,16 @@ internal static class SaveRecovery
     {
         var save = folder.SaveFile;
         string? movedTo = null;
+        string? newer = null;
         if (File.Exists(save))
         {
             try
             {
                 return new OpenedSave(Load(save, create: false, log), null, null);
+            }
+            catch (SaveDamagedException e) when (e.WrittenByNewerVersion)
+            {
+                newer = SetAsideAsNewer(save, e.Message, clock, log);
             }
             catch (SaveDamagedException e)
             {
@@ -37,35 +42,61 @@ internal static class SaveRecovery
             log.LogWarning($"The save {save} is missing while backups of it are kept");
         }
 
-        foreach (var backup in UsableBackups(backups, log))
+        var newerBackups = 0;
+        foreach (var backup in UsableBackups(backups, clock, log, ref newerBackups))
         {
             SaveBackups.Restore(backup, save);
             try
             {
                 var restored = Load(save, create: false, log);
-                log.Log($"The save was restored from the backup {backup}");
-                return new OpenedSave(restored, movedTo, backup);
+                var progress = SaveDatabase.Progress(restored.Values);
+                var lost = movedTo is null ? null : SaveDatabase.ProgressUnchecked(movedTo);
+                log.Log($"The save was restored from the backup {backup} (level {progress.Level}, gold {progress.Gold})"
+                    + (lost is { } l ? $"; the damaged save held level {l.Level}, gold {l.Gold}" : ""));
+                return new OpenedSave(restored, movedTo, backup)
+                {
+                    NewerSetAside = newer,
+                    NewerBackupsSetAside = newerBackups,
+                    RestoredProgress = progress,
+                    DamagedProgress = lost,
+                };
             }
             catch (SaveDamagedException e)
             {
                 DeleteSaveFiles(save);
-                File.Delete(backup);
-                log.LogWarning($"The backup {backup} cannot be used ({e.Message}); it was removed");
+                if (e.WrittenByNewerVersion)
+                {
+                    SetAsideAsNewer(backup, e.Message, clock, log);
+                    newerBackups++;
+                }
+                else
+                {
+                    File.Delete(backup);
+                    log.LogWarning($"The backup {backup} cannot be used ({e.Message}); it was removed");
+                }
             }
         }
 
         log.Log($"Starting a fresh save at {save}");
-        return new OpenedSave(Load(save, create: true, log), movedTo, null);
+        return new OpenedSave(Load(save, create: true, log), movedTo, null) { NewerSetAside = newer, NewerBackupsSetAside = newerBackups };
     }
 
-    /// <summary>The backups that check clean, newest first; damaged ones are removed, unopenable ones left, each logged.</summary>
-    public static List<string> UsableBackups(SaveBackups backups, DebugLog log)
+    /// <summary>
+    /// The backups that check clean, newest first; damaged ones are removed, unopenable ones left, those of a
+    /// newer version set aside (counted in <paramref name="newer"/>), each logged.
+    /// </summary>
+    private static List<string> UsableBackups(SaveBackups backups, TimeProvider clock, DebugLog log, ref int newer)
     {
         var unusable = new List<UnusableBackup>();
         var usable = backups.NewestFirst(unusable);
         foreach (var bad in unusable)
         {
-            if (bad.Damaged)
+            if (bad.Newer)
+            {
+                SetAsideAsNewer(bad.Path, bad.Reason, clock, log);
+                newer++;
+            }
+            else if (bad.Damaged)
             {
                 File.Delete(bad.Path);
                 log.LogWarning($"The backup {bad.Path} cannot be used ({bad.Reason}); it was removed");
@@ -77,6 +108,14 @@ internal static class SaveRecovery
         }
 
         return usable;
+    }
+
+    /// <summary>Keeps a save or backup of a newer version beside itself under a name saying so; returns the new path.</summary>
+    public static string SetAsideAsNewer(string path, string reason, TimeProvider clock, DebugLog log)
+    {
+        var movedTo = MoveAside(path, "newer", clock);
+        log.LogWarning($"{path} was written by a newer version of the game ({reason}); it is kept unchanged as {movedTo}");
+        return movedTo;
     }
 
     /// <summary>Moves the save and its journal files to a name with the local time; returns the new path.</summary>

@@ -5,13 +5,15 @@ namespace DoorSmash.Platform.Storage;
 /// <summary>
 /// The layout of a save: one table of keys, each holding a 64-bit SQLite integer (a 32-bit value in
 /// practice) or a text, its storage class telling which, with a checksum of the row; and one row of
-/// state: the save's random identity and how many batches it has taken. The application id marks the
-/// file as ours. Saves of the first layout (no checksums, no state row) are read and brought up to date.
+/// state: the save's random identity and how many batches it has taken, with a checksum of its own. The
+/// application id marks the file as ours. Saves of the first layout (no checksums, no state row) and of
+/// the second (no checksum on the batch count) are read and brought up to date.
 /// </summary>
 internal static class SaveSchema
 {
     public const long ApplicationId = 0x446F6F72; // "Door"
-    public const int Version = 2;
+    public const int Version = 3;
+    public const int SecondVersion = 2;
     public const string Table = "preferences";
     public const string StateTable = "save_state";
 
@@ -20,7 +22,10 @@ internal static class SaveSchema
     // Written exactly as SQLite rewrites the first table when the checksum column is added to it, so a
     // brought-up-to-date save and a new one have the same layout.
     private const string PreferencesTable = $"CREATE TABLE {Table} (key TEXT NOT NULL PRIMARY KEY, value NOT NULL, checksum INTEGER NOT NULL DEFAULT 0) WITHOUT ROWID";
-    private const string StateTableSql = $"CREATE TABLE {StateTable} (slot INTEGER NOT NULL PRIMARY KEY CHECK (slot = 1), save_id INTEGER NOT NULL, batches INTEGER NOT NULL)";
+    private const string SecondStateTableSql = $"CREATE TABLE {StateTable} (slot INTEGER NOT NULL PRIMARY KEY CHECK (slot = 1), save_id INTEGER NOT NULL, batches INTEGER NOT NULL)";
+
+    // As SQLite rewrites the second layout's state table when its checksum column is added.
+    private const string StateTableSql = $"CREATE TABLE {StateTable} (slot INTEGER NOT NULL PRIMARY KEY CHECK (slot = 1), save_id INTEGER NOT NULL, batches INTEGER NOT NULL, checksum INTEGER NOT NULL DEFAULT 0)";
 
     /// <summary>
     /// Checks a database for damage and for its whole layout: every table, index, view and trigger.
@@ -59,7 +64,9 @@ internal static class SaveSchema
         string[] expected = version switch
         {
             1 => [$"table {Table} {FirstTable}"],
+            SecondVersion => [$"table {Table} {PreferencesTable}", $"table {StateTable} {SecondStateTableSql}"],
             Version => [$"table {Table} {PreferencesTable}", $"table {StateTable} {StateTableSql}"],
+            > Version => throw new SaveDamagedException($"the save has layout version {version}, written by a newer version of the game", writtenByNewerVersion: true),
             _ => throw new SaveDamagedException($"the save has layout version {version}, which this game does not know"),
         };
 
@@ -68,7 +75,7 @@ internal static class SaveSchema
             throw new SaveDamagedException($"the save's tables are not those of a DoorSmash save ({string.Join("; ", objects.Take(4))})");
         }
 
-        if (version == Version && Scalar(connection, $"SELECT count(*) FROM {StateTable}") != 1)
+        if (version >= SecondVersion && Scalar(connection, $"SELECT count(*) FROM {StateTable}") != 1)
         {
             throw new SaveDamagedException("the save's state row is missing");
         }
@@ -86,13 +93,54 @@ internal static class SaveSchema
             BEGIN IMMEDIATE;
             {PreferencesTable};
             {StateTableSql};
-            INSERT INTO {StateTable} (slot, save_id, batches) VALUES (1, $id, 0);
+            INSERT INTO {StateTable} (slot, save_id, batches, checksum) VALUES (1, $id, 0, $checksum);
             PRAGMA application_id = {ApplicationId};
             PRAGMA user_version = {Version};
             COMMIT;
             """);
         create.Parameters.AddWithValue("$id", saveId);
+        create.Parameters.AddWithValue("$checksum", SaveChecksum.OfBatches(saveId, 0));
         create.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The save's identity and batch count, checked: an integer count not below zero, and in this layout one
+    /// that matches its checksum (the second layout kept none, so its count is taken as it stands).
+    /// </summary>
+    public static (long SaveId, long Batches) ReadState(SqliteConnection connection, int version)
+    {
+        using var state = Command(connection, $"SELECT typeof(save_id), save_id, typeof(batches), batches{(version == Version ? ", checksum" : "")} FROM {StateTable}");
+        using var reader = state.ExecuteReader();
+        reader.Read();
+        if (reader.GetString(0) != "integer" || reader.GetString(2) != "integer" || reader.GetInt64(3) < 0)
+        {
+            throw new SaveDamagedException($"the save's state row is damaged (batches {reader.GetValue(3)})");
+        }
+
+        var saveId = reader.GetInt64(1);
+        var batches = reader.GetInt64(3);
+        if (version == Version && SaveChecksum.OfBatches(saveId, batches) != reader.GetInt64(4))
+        {
+            throw new SaveDamagedException($"the save's batch count ({batches}) fails its check");
+        }
+
+        return (saveId, batches);
+    }
+
+    /// <summary>Gives a save of the second layout the checksum of its batch count.</summary>
+    public static void UpgradeSecond(SqliteConnection connection, long saveId, long batches)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        Execute(connection, transaction, $"ALTER TABLE {StateTable} ADD COLUMN checksum INTEGER NOT NULL DEFAULT 0");
+        using (var update = Command(connection, $"UPDATE {StateTable} SET checksum = $checksum WHERE slot = 1"))
+        {
+            update.Transaction = transaction;
+            update.Parameters.AddWithValue("$checksum", SaveChecksum.OfBatches(saveId, batches));
+            update.ExecuteNonQuery();
+        }
+
+        Execute(connection, transaction, $"PRAGMA user_version = {Version}");
+        transaction.Commit();
     }
 
     /// <summary>
@@ -105,10 +153,11 @@ internal static class SaveSchema
         Execute(connection, transaction, $"ALTER TABLE {Table} ADD COLUMN checksum INTEGER NOT NULL DEFAULT 0");
         Execute(connection, transaction, StateTableSql);
         Execute(connection, transaction, $"DELETE FROM {Table}");
-        using (var state = Command(connection, $"INSERT INTO {StateTable} (slot, save_id, batches) VALUES (1, $id, 0)"))
+        using (var state = Command(connection, $"INSERT INTO {StateTable} (slot, save_id, batches, checksum) VALUES (1, $id, 0, $checksum)"))
         {
             state.Transaction = transaction;
             state.Parameters.AddWithValue("$id", saveId);
+            state.Parameters.AddWithValue("$checksum", SaveChecksum.OfBatches(saveId, 0));
             state.ExecuteNonQuery();
         }
 

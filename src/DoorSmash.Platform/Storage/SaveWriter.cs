@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Storage;
@@ -7,12 +8,13 @@ namespace DoorSmash.Platform.Storage;
 /// Carries changed values from memory to the save file on a thread of its own: it wakes on the first
 /// change, gathers for a moment, then writes the batch in one transaction, so a value reaches the file
 /// well within a quarter second. When storage fails it keeps everything in memory, says so once and
-/// retries until it works again. Every use of the file happens under one gate.
+/// retries, less often the longer it fails (a second, doubling to eight), until it works again. Every use of the file happens under one gate.
 /// </summary>
 internal sealed class SaveWriter : IDisposable
 {
     private static readonly TimeSpan GatherDelay = TimeSpan.FromMilliseconds(100);
-    private const long RetryMilliseconds = 1000;
+    private const long FirstRetryMilliseconds = 1000;
+    private const long LongestRetryMilliseconds = 8000;
 
     private readonly PreferenceMemory memory;
     private readonly string savePath;
@@ -30,6 +32,7 @@ internal sealed class SaveWriter : IDisposable
     private bool disposed;
     private bool closed;
     private int writeAfterCloseLogged;
+    private long retryMilliseconds = FirstRetryMilliseconds;
 
     /// <summary>Opens the save into memory; throws <see cref="SaveInUseException"/> when another game holds it.</summary>
     public SaveWriter(PreferenceMemory memory, DataFolder folder, DebugLog log, TimeProvider clock)
@@ -59,6 +62,14 @@ internal sealed class SaveWriter : IDisposable
     public string? RestoredFrom => file.RestoredFrom;
 
     public string? MovedAsideTo => file.MovedAsideTo;
+
+    public string? NewerSetAside => file.NewerSetAside;
+
+    public int NewerBackupsSetAside => file.NewerBackupsSetAside;
+
+    public SavePreview? RestoredProgress => file.RestoredProgress;
+
+    public SavePreview? DamagedProgress => file.DamagedProgress;
 
     /// <summary>Wakes the thread for a change.</summary>
     public void RequestWrite()
@@ -138,9 +149,12 @@ internal sealed class SaveWriter : IDisposable
             }
             else
             {
-                // Writes keep waking the event meanwhile; only the retry time counts.
-                var until = Environment.TickCount64 + RetryMilliseconds;
-                for (var left = RetryMilliseconds; !stopping && left > 0; left = until - Environment.TickCount64)
+                // Writes keep waking the event meanwhile; only the retry time counts. It doubles while storage
+                // keeps failing, so a full disk is not worked on every second, and is back to a second once it works.
+                var wait = Volatile.Read(ref retryMilliseconds);
+                Volatile.Write(ref retryMilliseconds, Math.Min(wait * 2, LongestRetryMilliseconds));
+                var until = Environment.TickCount64 + wait;
+                for (var left = wait; !stopping && left > 0; left = until - Environment.TickCount64)
                 {
                     signal.WaitOne(TimeSpan.FromMilliseconds(left));
                 }
@@ -228,6 +242,7 @@ internal sealed class SaveWriter : IDisposable
 
     private void ClearProblem()
     {
+        Volatile.Write(ref retryMilliseconds, FirstRetryMilliseconds);
         if (Interlocked.Exchange(ref problem, null) is not null)
         {
             log.Log($"Saving works again; {savePath} is up to date");

@@ -1,4 +1,5 @@
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Platform.Storage;
@@ -43,6 +44,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IWhol
 
     /// <summary>Where a damaged save was moved at open; null when the save opened cleanly.</summary>
     public string? DamagedSaveMovedTo => writer.MovedAsideTo;
+
+    /// <summary>Where a save written by a newer version of the game was set aside at open; null otherwise.</summary>
+    public string? NewerSaveSetAside => writer.NewerSetAside;
+
+    /// <summary>How many backups written by a newer version of the game were set aside at open.</summary>
+    public int NewerBackupsSetAside => writer.NewerBackupsSetAside;
+
+    /// <summary>The level and gold of the backup restored at open; null when none was.</summary>
+    public SavePreview? RestoredProgress => writer.RestoredProgress;
+
+    /// <summary>The level and gold the damaged save held, read without its checks; null when it could not be read.</summary>
+    public SavePreview? DamagedProgress => writer.DamagedProgress;
 
     public bool HasKey(string key) => memory.HasKey(key);
 

@@ -89,7 +89,7 @@ public sealed class BoardTests(StackFixture servers) : IClassFixture<StackFixtur
             await redis.GetServers()[0].FlushAllDatabasesAsync();
         }
 
-        var mineAfter = await players[2].GetAsync("/v1/boards/weekly/me?around=1");
+        var (mineAfter, _) = await Rebuilds.ReadWhenBackAsync(players[2].Http, "/v1/boards/weekly/me?around=1");
         var weeklyAfter = await reader.GetAsync("/v1/boards/weekly?limit=100");
         var allTimeAfter = await reader.GetAsync("/v1/boards/alltime?limit=100");
 

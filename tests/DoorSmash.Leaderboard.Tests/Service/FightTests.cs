@@ -136,18 +136,20 @@ public sealed class FightTests(StackFixture servers) : IClassFixture<StackFixtur
     }
 
     [Fact]
-    public async Task TheHighestPunchLevelsScoreExactly()
+    public async Task TheHighestPunchLevelsScoreExactlyButNoPlayReachesThem()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
         var fight = await player.StartFightAsync();
         servers.Clock.Advance(TimeSpan.FromSeconds(91));
 
-        // Level 2,000,000,000 hits for the 32-bit limit: 1800 taps make 3.9e12, well inside 2^53.
+        // Level 2,000,000,000 hits for the 32-bit limit: 1800 taps make 3.9e12, well inside 2^53, so the score is
+        // the right product; it is the level that no play reaches.
         var answer = await player.PostResultAsync(fight, 1800, 2_000_000_000, 1800L * int.MaxValue);
 
-        Assert.True(answer.GetProperty("accepted").GetBoolean());
-        Assert.Equal(1800L * int.MaxValue, answer.GetProperty("weekScore").GetInt64());
+        Assert.False(answer.GetProperty("accepted").GetBoolean());
+        Assert.StartsWith("punch level 2000000000 is above the ", answer.GetProperty("reason").GetString());
+        Assert.Equal(0, answer.GetProperty("weekScore").GetInt64());
     }
 
     [Fact]

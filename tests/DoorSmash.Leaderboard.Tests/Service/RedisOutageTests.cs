@@ -24,7 +24,7 @@ public sealed class RedisOutageTests(StackFixture servers) : IClassFixture<Stack
         var board = await http.GetAsync("/v1/boards/weekly");
         await servers.Stack.Redis.StartAgainAsync();
         await WaitUntilReadyAsync(http);
-        var afterwards = await before.GetAsync("/v1/boards/weekly");
+        var (afterwards, _) = await Rebuilds.ReadWhenBackAsync(before.Http, "/v1/boards/weekly");
 
         Assert.True(posted.GetProperty("accepted").GetBoolean());
         Assert.Equal(30, posted.GetProperty("weekScore").GetInt64());

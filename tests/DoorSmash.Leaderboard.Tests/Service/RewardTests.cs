@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using DoorSmash.Leaderboard.Rewards;
 using DoorSmash.Leaderboard.Tests.Support;
 
 namespace DoorSmash.Leaderboard.Tests.Service;
@@ -27,22 +28,64 @@ public sealed class RewardTests(StackFixture servers) : IClassFixture<StackFixtu
     }
 
     [Fact]
-    public async Task Saturday235959InLosAngelesIsTheRewardDayAndSundayMidnightIsNot()
+    public async Task AClaimSentAt235959ThatArrivesAt000005IsJudgedAsOfSaturdayAndTheGraceEnds()
     {
         servers.NextWeek();
         using var player = await servers.NewPlayerAsync();
-        await servers.PlayAsync((player, 10));
+        using var late = await servers.NewPlayerAsync("Late");
+        await servers.PlayAsync((player, 10), (late, 5));
         var lastSecond = Saturday(new TimeSpan(23, 59, 59));
+        var saturdayWeek = TimeZoneInfo.ConvertTime(lastSecond, La).Date.AddDays(-6);
         await player.SignInAsync();
+        await late.SignInAsync();
 
-        var granted = await ClaimAsync(player, Guid.NewGuid());
-        servers.Clock.Set(lastSecond.AddSeconds(1));
-        var sunday = await player.Claim(Guid.NewGuid());
+        servers.Clock.Set(lastSecond.AddSeconds(6));
+        var arrived = await ClaimAsync(player, Guid.NewGuid());
+        servers.Clock.Set(lastSecond.AddSeconds(1) + RewardEndpoints.Grace);
+        var afterGrace = await late.Claim(Guid.NewGuid());
 
-        Assert.True(granted.GetProperty("granted").GetBoolean());
-        Assert.Equal("diamond", granted.GetProperty("reward").GetProperty("kind").GetString());
-        Assert.Equal(HttpStatusCode.Conflict, sunday.StatusCode);
-        Assert.Equal("not the reward day", (await sunday.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+        Assert.True(arrived.GetProperty("granted").GetBoolean());
+        Assert.Equal(1, arrived.GetProperty("rank").GetInt64());
+        Assert.Equal(saturdayWeek, TimeZoneInfo.ConvertTime(arrived.GetProperty("week").GetDateTimeOffset(), La).Date);
+        Assert.Equal(HttpStatusCode.Conflict, afterGrace.StatusCode);
+        Assert.Equal("not the reward day", (await afterGrace.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString());
+    }
+
+    [Fact]
+    public async Task AGrantWhoseAnswerWasLostAnswersTheSameOnSundayAndInLaterWeeks()
+    {
+        servers.NextWeek();
+        var players = new List<TestPlayer>();
+        for (var i = 0; i < 5; i++)
+        {
+            players.Add(await servers.NewPlayerAsync());
+        }
+
+        await servers.PlayAsync([.. players.Select((p, i) => (p, 100 - i))]);
+        var fifth = players[^1];
+        Saturday(TimeSpan.FromHours(20));
+        await fifth.SignInAsync();
+        var claimId = Guid.NewGuid();
+        var onSaturday = await ClaimAsync(fifth, claimId);
+
+        // The answer never reached the game; it asks again on Sunday, and once more ten days on.
+        Saturday(TimeSpan.FromHours(30));
+        await fifth.SignInAsync();
+        var onSunday = await ClaimAsync(fifth, claimId);
+        var otherOnSunday = await fifth.Claim(Guid.NewGuid());
+        servers.Clock.Advance(TimeSpan.FromDays(10));
+        await fifth.SignInAsync();
+        var later = await ClaimAsync(fifth, claimId);
+
+        Assert.Equal(5, onSaturday.GetProperty("rank").GetInt64());
+        Assert.Equal(6000, onSaturday.GetProperty("reward").GetProperty("amount").GetInt64());
+        Assert.Equal(onSaturday.ToString(), onSunday.ToString());
+        Assert.Equal(onSaturday.ToString(), later.ToString());
+        Assert.Equal(HttpStatusCode.Conflict, otherOnSunday.StatusCode);
+        foreach (var p in players)
+        {
+            p.Dispose();
+        }
     }
 
     [Fact]

@@ -32,6 +32,25 @@ public sealed class ServiceTests(StackFixture servers) : IClassFixture<StackFixt
         var ready = await http.GetFromJsonAsync<JsonElement>("/ready");
         Assert.Equal("up", ready.GetProperty("postgres").GetString());
         Assert.Equal("up", ready.GetProperty("redis").GetString());
+        Assert.Equal("whole", ready.GetProperty("rankIndex").GetString());
+    }
+
+    [Fact]
+    public async Task MetricsAnswerInThePrometheusFormatWithRoutesAndTheIndexState()
+    {
+        using var http = servers.Stack.Client();
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/v1/boards/weekly")).StatusCode);
+
+        var answer = await http.GetAsync("/metrics");
+        var text = await answer.Content.ReadAsStringAsync();
+
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.StartsWith("text/plain", answer.Content.Headers.ContentType?.MediaType, StringComparison.Ordinal);
+        Assert.Contains("http_server_request_duration_seconds_bucket{", text, StringComparison.Ordinal);
+        Assert.Contains("http_route=\"v1/boards/weekly\"", text.Replace("\"/v1/", "\"v1/", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.Contains("# TYPE doorsmash_rank_index_state gauge", text, StringComparison.Ordinal);
+        Assert.Contains("# TYPE doorsmash_rank_index_lag_seconds gauge", text, StringComparison.Ordinal);
+        Assert.Equal(0, await Metrics.ReadAsync(http, "doorsmash_redis_failovers_total"));
     }
 
     [Fact]

@@ -29,6 +29,26 @@ public class VideoEscapeTests
     }
 
     [Fact]
+    public void OnStallingFramesTheVideoCountsOnlyWhatCouldBeSeenSoEscStillClosesItBeforeItsEnd()
+    {
+        var rig = GameRig.WithLocalAds(out var ads, new LocalAdOptions { VideoSeconds = 5 }).Launch().WaitForDoor();
+        rig.Step(120);
+        Assert.True(rig.Press("coinxButton"));
+
+        // Five seconds in frames of a quarter second each, the longest step a frame takes: twenty still pictures.
+        rig.Host.FrameStep = DoorSmash.Engine.Timing.EngineTime.MaxFrameStep;
+        rig.RunSeconds(5);
+        Assert.True(ads.IsShowingVideo);
+        Assert.True(EscapeKey.Close(rig.Main, ads, () => false));
+        rig.Host.FrameStep = 1.0 / 60;
+        rig.Step(2);
+
+        Assert.False(rig.Game.coinx);
+        Assert.True(rig.Game.coinxButton.interactable);
+        Assert.Contains("ads: rewarded video closed before its end, no reward", rig.Log.Lines);
+    }
+
+    [Fact]
     public void WithNoVideoEscGoesOnToTheGamesScreensAndThenToThePanels()
     {
         var rig = GameRig.WithLocalAds(out var ads).Launch().WaitForDoor();

@@ -3,6 +3,7 @@ using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Tests.Support;
+using static DoorSmash.Tests.Support.TestSteps;
 
 namespace DoorSmash.Tests.Boosts;
 
@@ -32,12 +33,27 @@ public class RewardedBoostTests
     {
         var rig = GameRig.WithScriptedAds(out var ads).Launch();
         var settings = rig.Services.Settings;
-        Assert.True(ads.Initialized);
-        Assert.Equal(settings.BannerAdUnit, ads.BannerAdUnit);
-        Assert.Equal([new AdRequest(settings.TestDevice)], ads.BannerRequests);
-        Assert.Equal([(new AdRequest(settings.TestDevice), settings.RewardedAdUnit)], ads.VideoRequests);
-        Assert.Same(ads, rig.Game.rewardBasedVideo);
-        Assert.Same(ads, rig.Game.reklamObjesi);
+        AddStep("startup sets up the banner with the build settings", () =>
+        {
+            Assert.True(ads.Initialized);
+            Assert.Equal(settings.BannerAdUnit, ads.BannerAdUnit);
+            Assert.Equal([new AdRequest(settings.TestDevice)], ads.BannerRequests);
+        });
+        AddAssert("startup asks for the first video", () => ads.VideoRequests.SequenceEqual([(new AdRequest(settings.TestDevice), settings.RewardedAdUnit)]));
+
+        // The video asked for at startup is the one a boost button shows, and watching it pays through the game.
+        AddStep("press the gold boost", () =>
+        {
+            rig.Host.Step();
+            Assert.True(rig.Host.Click("coinxButton"));
+        });
+        AddAssert("the video asked for shows", () => ads.ShowCount == 1);
+        AddStep("watch it to the end", () =>
+        {
+            ads.Watch();
+            rig.Host.Step();
+        });
+        AddAssert("the gold boost runs", () => rig.Game.coinx);
     }
 
     [Theory]

@@ -74,6 +74,7 @@ public class BossResultCardTests
         Assert.Equal(fight, rig.ScriptedGames.ReportedScores[^1].Score);
         Assert.Equal((LeaderboardStart.PlayerCentered, LeaderboardTimeSpan.Weekly), (rig.ScriptedGames.Loads[^1].Start, rig.ScriptedGames.Loads[^1].Span));
 
+        rig.RunSeconds(BossResultCard.TapAfterSeconds);
         Assert.True(rig.Press(BossResultCard.RootName));
         Assert.False(CardOf(rig).IsShown);
         rig.WaitForDoor();
@@ -91,6 +92,45 @@ public class BossResultCardTests
         Assert.True(EscapeKey.Close(rig.Main, ads, () => false));
         Assert.False(CardOf(rig).IsShown);
         Assert.False(EscapeKey.Close(rig.Main, ads, () => false));
+    }
+
+    [Fact]
+    public void TapsGoingOnThroughTheFightsEndLeaveTheCardUpAMomentAndTheProgressStripComesBackAfterTheFight()
+    {
+        var rig = GameRig.Scripted().Launch().WaitForDoor();
+        rig.Step(30);
+        var strip = rig.Host.Scene.Find("progress")!.GetComponent<ProgressDisplay>()!;
+        var rate = rig.Host.Scene.Find("damagePerSecond")!;
+        Assert.True(strip.IsShown && rate.ActiveInHierarchy);
+
+        Assert.True(rig.Press("bossButton"));
+        rig.RunSeconds(1);
+        Assert.False(strip.IsShown || rate.ActiveInHierarchy);
+        while (rig.Game.isBoss)
+        {
+            rig.TapBoss();
+            rig.Step(5);
+        }
+
+        // The player's taps go on where the door was, over the card now.
+        var centre = new System.Numerics.Vector2(270, 480);
+        var card = CardOf(rig);
+        for (var t = 0.0; t < BossResultCard.TapAfterSeconds - 0.15; t += 0.1)
+        {
+            Assert.True(card.IsShown, $"a tap {t:0.0} s after the card came up closed it");
+            rig.Host.TapAt(centre);
+            rig.Step(5);
+        }
+
+        Assert.True(card.IsShown);
+        rig.RunSeconds(0.2);
+        rig.Host.TapAt(centre);
+        Assert.False(card.IsShown);
+        Assert.Contains(rig.Log.Lines, l => l.StartsWith("boss result card closed by a tap after 0.", StringComparison.Ordinal));
+
+        rig.Step(30);
+        Assert.True(strip.IsShown && rate.ActiveInHierarchy, "the progress strip did not come back after the fight");
+        Assert.NotEqual("", rate.GetComponentInChildren<DoorSmash.Engine.UI.Text>()!.text);
     }
 
     /// <summary>Plays a whole fight with the given taps and returns its score.</summary>

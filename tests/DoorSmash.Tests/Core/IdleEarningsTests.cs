@@ -106,7 +106,7 @@ public class IdleEarningsTests
     {
         var quit = new RecordingStore();
         var rig = new GameRig(quit, new ManualClock(Noon)).Launch();
-        rig.Game.isBoss = true;
+        rig.Set("isBoss", $"true");
         quit.Writes.Clear();
         rig.Host.Engine.Quit();
         Assert.Equal(["unbiasedTimer", "bossDailyTimer", "coinxTimer", "damagexTimer", "diamondTimer", "bossCountDown", "bossCountDownSecond"], quit.Writes);
@@ -117,9 +117,9 @@ public class IdleEarningsTests
     }
 
     [Theory]
-    [InlineData(0, 60, "Tekrar hoş geldin! Son ziyaretinden bu yana 9 altın kazandın.")]
-    [InlineData(1, 3600, "Welcome back! You earned 540 gold since your last visit.")]
-    public void APayoutOfGoldIsAnnouncedInThePlayersLanguage(int language, int seconds, string notice)
+    [InlineData(0, 60, "Tekrar hoş geldin! Son ödemeden bu yana geçen süre için 9 altın kazandın, oynadığın süre de dahil.")]
+    [InlineData(1, 60, "Welcome back! You earned 9 gold for the time since the last payout, time played included.")]
+    public void APayoutOfUpToAMinutesGoldIsAnnouncedInThePlayersLanguage(int language, int seconds, string notice)
     {
         var store = StoreAway(TimeSpan.FromSeconds(seconds), level: 1, out _);
         store.SetInt("language", language);

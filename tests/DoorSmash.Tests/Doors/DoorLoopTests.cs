@@ -2,6 +2,7 @@ using DoorSmash.Game.Core;
 using DoorSmash.Game.Doors;
 using DoorSmash.Game.Services;
 using DoorSmash.Tests.Support;
+using static DoorSmash.Tests.Support.TestSteps;
 
 namespace DoorSmash.Tests.Doors;
 
@@ -40,20 +41,27 @@ public class DoorLoopTests
     public void FifthBreakInAutomaticModeClimbsAndPaysAtTheNewLevel()
     {
         var rig = new GameRig().Launch().WaitForDoor();
-        for (var i = 0; i < 4; i++)
+        AddStep("break four doors", () =>
         {
-            rig.BreakDoor();
-            rig.WaitForDoor();
-        }
+            for (var i = 0; i < 4; i++)
+            {
+                rig.BreakDoor();
+                rig.WaitForDoor();
+            }
+        });
+        AddAssert("the fifth door is up", () => rig.Game.doorCounter == 5);
 
-        Assert.Equal(5, rig.Game.doorCounter);
         var before = rig.Game.coin;
-        rig.BreakDoor();
-        Assert.Equal(2, rig.Game.level);
-        Assert.Equal(2, rig.Game.maxLevel);
-        Assert.Equal(1, rig.Game.doorCounter);
-        Assert.InRange(rig.Game.coin - before, 19, 30);
-        Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
+        AddStep("break the fifth door", () => rig.BreakDoor());
+        AddStep("the game climbs to level 2 at its first door", () =>
+        {
+            Assert.Equal((2L, 2L, 1), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+            Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
+        });
+
+        // The gold of a level-2 door, whatever the draw: none of these is a level-1 amount (10 to 15).
+        AddStep("the fifth door pays level-2 gold", () =>
+            Assert.Contains(rig.Game.coin - before, Enumerable.Range(9, 6).Select(r => (long)DoorMath.DoorGold(r, 2))));
     }
 
     [Fact]
@@ -109,7 +117,7 @@ public class DoorLoopTests
         var rig = new GameRig().Launch().WaitForDoor();
         var goal = rig.Game.rubyGainCounterGoal;
         Assert.InRange(goal, 95, 99);
-        rig.Game.doorDamage = 1e9f;
+        rig.Set("doorDamage", $"{1e9f}");
         for (var i = 1; i < goal; i++)
         {
             rig.BreakDoor();

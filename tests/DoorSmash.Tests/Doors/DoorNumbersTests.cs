@@ -44,7 +44,7 @@ public class DoorNumbersTests
     public void TheGoldDisplayIsPlainBelowAHundredThousandAndAbbreviatedFromThere(long before, bool abbreviated)
     {
         var rig = new GameRig().Launch().WaitForDoor();
-        rig.Game.coin = before;
+        rig.Set("coin", $"{before}");
         rig.BreakDoor();
 
         var coin = rig.Game.coin;
@@ -62,7 +62,7 @@ public class DoorNumbersTests
         var game = rig.Game;
         Assert.Equal(1, game.punchDamage);
 
-        game.bossScore = 99_999;
+        rig.Set("bossScore", $"{99_999}");
         rig.TapBoss();
         Assert.Equal("Boss Score: \n100000", game.bossScoreText.text);
         rig.TapBoss();

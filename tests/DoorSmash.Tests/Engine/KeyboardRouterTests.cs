@@ -51,4 +51,23 @@ public class KeyboardRouterTests
         Assert.False(keyboard.WasPressed(Key.M));
         Assert.True(keyboard.WasPressed(Key.Escape));
     }
+
+    [Fact]
+    public void QuickPressesWithinOneFrameEachCountAndTheKeyIsUpAfterwards()
+    {
+        var keyboard = new KeyboardRouter();
+        for (var i = 0; i < 3; i++)
+        {
+            keyboard.Press(Key.Digit1);
+            keyboard.Release(Key.Digit1);
+        }
+
+        keyboard.Process();
+        Assert.Equal(3, keyboard.Presses(Key.Digit1));
+        Assert.True(keyboard.WasPressed(Key.Digit1));
+        Assert.False(keyboard.IsDown(Key.Digit1));
+
+        keyboard.Process();
+        Assert.Equal(0, keyboard.Presses(Key.Digit1));
+    }
 }

@@ -1,4 +1,6 @@
+using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Tests.Support;
@@ -111,13 +113,127 @@ public class BulkBuyTests
 
         // Levels 1 to 10 of the punch soldier: 175 + 250 + … + 850.
         Assert.Equal(line, rig.TextNamed("soldierBulk0").text);
-        Assert.Equal("", rig.TextNamed("soldierBulk22").text);
+        Assert.Equal(UiFactory.Gold, rig.TextNamed("soldierBulk0").color);
 
         Assert.True(rig.PressRow(0));
         rig.Step();
         var next = rig.Game.BulkPlanOf(0);
         Assert.Equal(10, next.Levels);
         Assert.Contains(AbbrevationUtility.GoldText(next.Price), rig.TextNamed("soldierBulk0").text);
+    }
+
+    /// <summary>A row the balance does not pay the whole step for says what the step costs, in red, and what a press buys now.</summary>
+    [Theory]
+    [InlineData(UiTextTable.English, BulkStep.Ten, 1_000, "+10 lv: 5125 · now +3", "+10 lv: 1.0K")]
+    [InlineData(UiTextTable.Turkish, BulkStep.Ten, 1_000, "+10 sv: 5125 · şimdi +3", "+10 sv: 1.0K")]
+    [InlineData(UiTextTable.English, BulkStep.Max, 100, "+1 lv: 175", "+1 lv: 100")]
+    public void ARowOutOfReachTellsWhatTheStepWouldCost(int language, BulkStep step, long coin, string punch, string wizard)
+    {
+        var store = GameRig.SavedGame(GameRig.Soldiers(), coin: coin);
+        store.SetInt("language", language);
+        var rig = new GameRig(store).Launch();
+        rig.ToggleSoldierPanel();
+        Choose(rig, step);
+
+        Assert.Equal((punch, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk0").text, rig.TextNamed("soldierBulk0").color));
+        Assert.Equal((wizard, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk22").text, rig.TextNamed("soldierBulk22").color));
+
+        // The press still buys what the balance pays for, level by level, as before.
+        var before = rig.Game.Soldierlevels[0];
+        Assert.Equal(step == BulkStep.Ten, rig.PressRow(0) && rig.Game.Soldierlevels[0] == before + 3);
+    }
+
+    public static TheoryData<long, int[]> Wallets() => new()
+    {
+        { 60_000, GameRig.Soldiers((1, 3), (2, 1)) },
+        { 2_000_000, GameRig.Soldiers((1, 12), (3, 4), (7, 1)) },
+        { 150, GameRig.Soldiers() },
+    };
+
+    /// <summary>"Cheapest" buys what pressing the row with the cheapest next level, again and again, buys.</summary>
+    [Theory]
+    [MemberData(nameof(Wallets))]
+    public void CheapestBuysWhatRepeatedPressesOfTheCheapestRowBuy(long coin, int[] levels)
+    {
+        var bulk = Shop(levels, coin);
+        var single = Shop(levels, coin);
+
+        Assert.True(bulk.Host.Click(BulkBuyLayout.CheapestButton));
+        bulk.Step();
+        for (var presses = 0; presses < SoldierLevelPlan.MostLevels; presses++)
+        {
+            var rows = Enumerable.Range(0, SoldierRoster.GoldSoldiers)
+                .Where(i => single.Row(i).Button.interactable)
+                .OrderBy(i => SoldierRoster.UpgradePrice(single.Game.Soldierlevels[i], SoldierRoster.BaseCost(i)))
+                .ToList();
+            if (rows.Count == 0)
+            {
+                break;
+            }
+
+            Assert.True(single.PressRow(rows[0]));
+        }
+
+        Assert.Equal(single.Game.Soldierlevels, bulk.Game.Soldierlevels);
+        Assert.Equal(Figures(single), Figures(bulk));
+        Assert.Equal(Saved(single), Saved(bulk));
+        Assert.False(bulk.Host.Scene.Find(BulkBuyLayout.CheapestButton)!.GetComponent<Button>()!.interactable);
+    }
+
+    [Fact]
+    public void CheapestOnAHugeBalanceBuysAtMostTheBoundOfMax()
+    {
+        var rig = Shop(GameRig.Soldiers(), coin: long.MaxValue / 2);
+
+        Assert.True(rig.Host.Click(BulkBuyLayout.CheapestButton));
+
+        var levels = rig.Game.Soldierlevels.Take(SoldierRoster.GoldSoldiers).Sum() - 1;
+        Assert.Equal(SoldierLevelPlan.MostLevels, levels);
+        Assert.True(rig.Game.coin > 0);
+    }
+
+    /// <summary>The ribbon marks the affordable next level with the most damage per gold, and moves as the levels do.</summary>
+    [Theory]
+    [InlineData(UiTextTable.English, "BEST")]
+    [InlineData(UiTextTable.Turkish, "EN İYİ")]
+    public void TheBestValueIsMarkedOnItsRowAlone(int language, string word)
+    {
+        var store = GameRig.SavedGame(GameRig.Soldiers((1, 10), (2, 3)), coin: 9_000);
+        store.SetInt("language", language);
+        var rig = new GameRig(store).Launch();
+        rig.ToggleSoldierPanel();
+        rig.Step();
+
+        var best = ExpectedBest(rig);
+        Assert.True(best >= 0);
+        AssertMarked(rig, best, word);
+
+        Assert.True(rig.PressRow(best));
+        rig.Step();
+        var next = ExpectedBest(rig);
+        AssertMarked(rig, next, word);
+    }
+
+    /// <summary>By hand: each gold row the gold pays for, its next level's damage gain over its price.</summary>
+    private static int ExpectedBest(GameRig rig) =>
+        Enumerable.Range(0, SoldierRoster.GoldSoldiers)
+            .Select(i => (i, level: rig.Game.Soldierlevels[i], price: SoldierRoster.UpgradePrice(rig.Game.Soldierlevels[i], SoldierRoster.BaseCost(i))))
+            .Where(r => r.price <= rig.Game.coin)
+            .Select(r => (r.i, value: (double)(SoldierRoster.FlatDamage(SoldierRoster.BaseDamage(r.i), r.level + 1) - SoldierRoster.FlatDamage(SoldierRoster.BaseDamage(r.i), r.level)) / r.price))
+            .OrderByDescending(r => r.value).ThenBy(r => r.i)
+            .Select(r => r.i)
+            .DefaultIfEmpty(-1)
+            .First();
+
+    private static void AssertMarked(GameRig rig, int soldier, string word)
+    {
+        for (var i = 0; i < SoldierRoster.Count; i++)
+        {
+            var mark = rig.Host.Scene.Find("soldierBest" + i)!.GetComponent<Image>()!;
+            var text = rig.TextNamed("soldierBestText" + i);
+            Assert.Equal(i == soldier, mark.color.A > 0.5f && text.color.A > 0.5f);
+            Assert.Equal(word, text.text);
+        }
     }
 
     [Fact]

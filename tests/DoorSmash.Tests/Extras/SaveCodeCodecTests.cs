@@ -6,6 +6,7 @@ using DoorSmash.Game.Core;
 using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Settings;
+using DoorSmash.Game.Ui.Texts;
 using DoorSmash.Platform.Storage;
 using DoorSmash.Tests.Storage;
 using DoorSmash.Tests.Support;
@@ -29,16 +30,16 @@ public sealed class SaveCodeCodecTests : IDisposable
             rig.WaitForDoor();
         }
 
-        rig.Store.SetString("odd key ✓ İğüşö", "Kapı \"quoted\" \n line");
-        rig.Store.SetInt("min", int.MinValue);
-        var original = ((IWholeSaveStore)rig.Store).ReadAll();
+        rig.Store.SetString(SaveKeys.BossWeekStart.Name, "Kapı \"quoted\" \n line ✓ İğüşö");
+        rig.Store.SetInt(SaveKeys.TextSize.Name, int.MinValue);
+        var original = ((IWholeSaveStore)rig.Store).ReadAll().Where(e => !e.Key.StartsWith("trustedClock.", StringComparison.Ordinal)).ToList();
         var code = new SaveTransfer(rig.Store, log).Export()!;
 
         Assert.StartsWith("DS1-", code, StringComparison.Ordinal);
         var folder = new DataFolder(temp.Combine("DoorSmash"));
         using (var target = new SqlitePreferenceStore(folder, log))
         {
-            target.SetInt("onlyInTheOldSave", 5);
+            target.SetInt(SaveKeys.MusicVolume.Name, 5);
             var transfer = new SaveTransfer(target, log);
             Assert.True(transfer.Replace(transfer.Check(code)));
         }
@@ -46,14 +47,14 @@ public sealed class SaveCodeCodecTests : IDisposable
         using var reopened = new SqlitePreferenceStore(folder, log);
         var restored = reopened.ReadAll().Where(e => e.Key != SaveKeys.SaveCodeBackup.Name).ToList();
         Assert.Equal(original, restored);
-        Assert.False(reopened.HasKey("onlyInTheOldSave"));
+        Assert.False(reopened.HasKey(SaveKeys.MusicVolume.Name));
         Assert.Equal(rig.Game.coin, reopened.ReadLong("coin"));
         Assert.Equal(rig.Game.level, reopened.ReadLong("level"));
 
         // The game the code replaced is kept, and is itself a code that reads back to it.
         var backup = SaveCodec.Read(reopened.GetString(SaveKeys.SaveCodeBackup.Name));
         Assert.True(backup.IsValid);
-        Assert.Equal([new SaveEntry("onlyInTheOldSave", 5)], backup.Entries);
+        Assert.Equal([new SaveEntry(SaveKeys.MusicVolume.Name, 5)], backup.Entries);
     }
 
     [Fact]
@@ -109,6 +110,14 @@ public sealed class SaveCodeCodecTests : IDisposable
             { Packed(Encoding.UTF8.GetBytes("{\"a\": {\"b\": 1}}")), SaveCodeProblem.Damaged },
             { Packed(Encoding.UTF8.GetBytes("{\"\": 1}")), SaveCodeProblem.Damaged },
             { Packed(Encoding.UTF8.GetBytes("{}")), SaveCodeProblem.NoGame },
+            { Packed(Encoding.UTF8.GetBytes("{\"someday\": 1}")), SaveCodeProblem.NoGame },
+
+            // A key of "a" and the byte FF, which no UTF-8 text holds, under a correct checksum.
+            { "DS1-bPsrpbCc9v2rVkr8r2RlWAsA", SaveCodeProblem.Damaged },
+            { Packed(Encoding.UTF8.GetBytes("{\"coin_lowBits\": 1, \"bossWeekStart\": \"\\ud800\"}")), SaveCodeProblem.Damaged },
+            { Packed(Encoding.UTF8.GetBytes("{\"\\udc00\": 1}")), SaveCodeProblem.Damaged },
+            { Packed(Encoding.UTF8.GetBytes("{\"coin_lowBits\": 1}"), trailing: [0]), SaveCodeProblem.Damaged },
+            { Packed(Encoding.UTF8.GetBytes("{\"coin_lowBits\": 1}"), trailing: Encoding.UTF8.GetBytes("{\"coin_highBits\": 9}")), SaveCodeProblem.Damaged },
             { Packed(new byte[5 * 1024 * 1024]), SaveCodeProblem.TooLarge },
         };
     }
@@ -156,8 +165,89 @@ public sealed class SaveCodeCodecTests : IDisposable
         Assert.True(accepted < 10, $"{accepted} changed codes were read");
     }
 
-    /// <summary>A code with a correct checksum around contents of our choosing.</summary>
-    private static string Packed(byte[] contents)
+    [Fact]
+    public void AnImportWritesOnlyTheGamesSaveKeysAndNeverTheClocksAnchor()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveKeys.ClockUtcTicks.Name, "638000000000000000");
+        store.SetString(SaveKeys.ClockBootId.Name, "this-boot");
+        store.WriteLong("coin", 5);
+        var transfer = new SaveTransfer(store, log);
+        var code = Packed(Encoding.UTF8.GetBytes("""{"coin_lowBits": 900, "level_lowBits": 4, "trustedClock.utcTicks": "9", "trustedClock.bootId": "x", "sneaky": 1, "pref:language": 0}"""));
+
+        var reading = transfer.Check(code);
+
+        Assert.True(reading.IsValid, reading.Detail);
+        Assert.Equal(["coin_lowBits", "level_lowBits"], reading.Entries.Select(e => e.Key).Order(StringComparer.Ordinal));
+        Assert.Equal(["pref:language", "sneaky", "trustedClock.bootId", "trustedClock.utcTicks"], reading.LeftOut.Order(StringComparer.Ordinal));
+        Assert.True(transfer.Replace(reading));
+        Assert.Equal(900, store.GetInt("coin_lowBits"));
+        Assert.Equal("638000000000000000", store.GetString(SaveKeys.ClockUtcTicks.Name));
+        Assert.Equal("this-boot", store.GetString(SaveKeys.ClockBootId.Name));
+        Assert.False(store.HasKey("sneaky"));
+
+        // The anchor is this machine's: an exported code does not carry it either.
+        Assert.DoesNotContain(SaveCodec.Read(transfer.Export()).Entries, e => e.Key.StartsWith("trustedClock.", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Codes whose contents are changed byte by byte under a correct checksum, the way a hand-edited code would be:
+    /// bytes flipped, invalid UTF-8, escaped halves of surrogate pairs, bytes after the end. Each is read or refused
+    /// with a reason the player has a sentence for; a refused one writes nothing.
+    /// </summary>
+    [Fact]
+    public void FuzzedContentsUnderACorrectChecksumAreReadOrRefusedWithASentenceAndNeverThrow()
+    {
+        var good = Encoding.UTF8.GetBytes("""{"SoldierLevels": "AQEAAAA=", "bossWeekStart": "Kapı ✓", "coin_lowBits": 123456, "language": 1, "level_lowBits": 9}""");
+        byte[][] inserts = [[0xFF], [0xC3], [0xED, 0xA0, 0x80], [0xF4, 0x90, 0x80, 0x80], Encoding.UTF8.GetBytes("\\ud800"), Encoding.UTF8.GetBytes("\\udfff\\ud800"), [0x00], [(byte)'"']];
+        var random = new Random(27);
+        var refused = new Dictionary<SaveCodeProblem, int>();
+        for (var trial = 0; trial < 400; trial++)
+        {
+            var contents = new List<byte>(good);
+            var at = random.Next(1, contents.Count - 1);
+            switch (trial % 3)
+            {
+                case 0:
+                    contents[at] ^= (byte)random.Next(1, 256);
+                    break;
+                case 1:
+                    contents.InsertRange(at, inserts[random.Next(inserts.Length)]);
+                    break;
+                default:
+                    contents.RemoveRange(at, Math.Min(random.Next(1, 4), contents.Count - at - 1));
+                    break;
+            }
+
+            var code = Packed([.. contents], trailing: trial % 10 == 0 ? [(byte)random.Next(256)] : []);
+            var store = new MemoryPreferenceStore();
+            store.WriteLong("coin", 77);
+            var before = store.ReadAll();
+            var transfer = new SaveTransfer(store, log);
+
+            var reading = transfer.Check(code);
+
+            if (reading.IsValid)
+            {
+                Assert.All(reading.Entries, e => Assert.NotNull(SaveKeys.Owning(e.Key)));
+                continue;
+            }
+
+            refused[reading.Problem] = refused.GetValueOrDefault(reading.Problem) + 1;
+            Assert.False(transfer.Replace(reading));
+            Assert.Equal(before, store.ReadAll());
+            foreach (var language in (int[])[0, 1])
+            {
+                Assert.DoesNotContain("save.problem", PhraseBook.Current.Get("save.problem." + reading.Problem, language), StringComparison.Ordinal);
+            }
+        }
+
+        Assert.True(refused.GetValueOrDefault(SaveCodeProblem.Damaged) > 100, string.Join(", ", refused));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    /// <summary>A code with a correct checksum around contents of our choosing, and any bytes after the compressed end.</summary>
+    private static string Packed(byte[] contents, byte[]? trailing = null)
     {
         using var packed = new MemoryStream();
         packed.Write(SHA256.HashData(contents), 0, 8);
@@ -166,6 +256,7 @@ public sealed class SaveCodeCodecTests : IDisposable
             deflate.Write(contents);
         }
 
+        packed.Write(trailing ?? []);
         return "DS1-" + Convert.ToBase64String(packed.ToArray());
     }
 }

@@ -95,6 +95,43 @@ public class SaveCodeInGameTests
         Assert.Equal(before, store.ReadAll());
     }
 
+    /// <summary>Codes with a correct checksum around a key that is not UTF-8, and around an escaped lone surrogate.</summary>
+    [Theory]
+    [InlineData(0, "DS1-bPsrpbCc9v2rVkr8r2RlWAsA", "Bu kod kullanılamıyor: kod bozuk.\nHiçbir şey değişmedi.")]
+    [InlineData(1, "DS1-bPsrpbCc9v2rVkr8r2RlWAsA", "This code cannot be used: it is damaged.\nNothing was changed.")]
+    [InlineData(1, "DS1-BrQPXBb6e9OrVoopTUk2MFCyUjCsBQA=", "This code cannot be used: it is damaged.\nNothing was changed.")]
+    public void ACodeWhoseTextIsNotUnicodeIsRefusedWithASentenceAndNoStackInTheLog(int language, string code, string sentence)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", language);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        ((MemoryClipboard)rig.Services.Clipboard).Text = code;
+
+        rig.OpenExtras();
+        Assert.True(rig.Press("savePaste"));
+
+        Assert.Equal(sentence, rig.TextNamed("saveDialogMessage").text);
+        Assert.Null(rig.SaveDialog.Pending);
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal) || l.Contains("   at ", StringComparison.Ordinal));
+        Assert.False(store.HasKey(SaveKeys.SaveCodeBackup.Name));
+    }
+
+    [Fact]
+    public void ACodeCarryingKeysTheGameDoesNotKeepSaysHowManyAreLeftOut()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", 1);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        var code = SaveCodec.Encode([new SaveEntry("level_lowBits", 3), new SaveEntry("trustedClock.utcTicks", 0, "1"), new SaveEntry("sneaky", 1)]);
+        ((MemoryClipboard)rig.Services.Clipboard).Text = code;
+
+        rig.OpenExtras();
+        Assert.True(rig.Press("savePaste"));
+
+        Assert.EndsWith("\n2 values in the code that the game does not keep are left out.", rig.TextNamed("saveDialogMessage").text, StringComparison.Ordinal);
+        Assert.NotNull(rig.SaveDialog.Pending);
+    }
+
     [Fact]
     public void CancellingTheQuestionOrPressingEscapeKeepsTheSave()
     {

@@ -14,7 +14,7 @@ public class SettingsExtrasLayoutTests
     public static TheoryData<string, int, bool> Screens()
     {
         var data = new TheoryData<string, int, bool>();
-        foreach (var screen in new[] { "extras", "extras low power", "save question", "save refused", "save copied", "no backup" })
+        foreach (var screen in new[] { "extras", "extras low power", "save question", "save question leaving out", "save refused", "save copied", "no backup" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
@@ -48,6 +48,10 @@ public class SettingsExtrasLayoutTests
                 break;
             case "save question":
                 clipboard.Text = SaveCodec.Encode(store.ReadAll());
+                Assert.True(rig.Press("savePaste"));
+                break;
+            case "save question leaving out":
+                clipboard.Text = SaveCodec.Encode([.. store.ReadAll(), new SaveEntry("notTheGames", 1)]);
                 Assert.True(rig.Press("savePaste"));
                 break;
             case "save refused":

@@ -93,6 +93,23 @@ public class SettingsNotationTests
         Assert.Equal(AbbrevationUtility.GoldText(12_345_678), relaunched.Game.txtcoin.text);
     }
 
+    [Theory]
+    [InlineData(0, "16.4K/25K", "37/500")]
+    [InlineData(1, "1.64e4/2.50e4", "37/500")]
+    [InlineData(2, "16.4e3/25.0e3", "37/500")]
+    public void AMissionLineWritesTheTotalAndTheGoalInOneNotationTheChosenOne(int notation, string gold, string taps)
+    {
+        var store = new MemoryPreferenceStore();
+        store.WriteLong("TotalCoin", 16_400);
+        store.SetInt("TotalClicks", 37);
+        store.Write(SaveKeys.NumberNotation, notation);
+        var rig = new GameRig(store).Launch().WaitForDoor();
+        rig.PressMissionButton();
+
+        Assert.Equal(gold, rig.Mission(4).ProgressText.text.Replace(',', '.'));
+        Assert.Equal(taps, rig.Mission(1).ProgressText.text);
+    }
+
     /// <summary>The number a display text stands for, and half a unit of its last digit.</summary>
     private static (decimal Value, decimal Precision) ReadBack(string text)
     {

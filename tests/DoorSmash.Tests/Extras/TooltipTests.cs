@@ -39,11 +39,30 @@ public class TooltipTests
     }
 
     [Fact]
+    public void ThePointerLeavingTheWindowHidesTheTooltipUntilItComesBack()
+    {
+        var rig = new GameRig().Launch().WaitForDoor();
+        var tooltip = TooltipOf(rig);
+        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 0.6);
+        Assert.NotNull(tooltip.Showing);
+
+        rig.Host.Engine.Pointer.Leave();
+        rig.Step();
+        Assert.Null(tooltip.Showing);
+        Assert.False(rig.Host.Engine.Pointer.IsInside);
+        rig.RunSeconds(3);
+        Assert.Null(tooltip.Showing);
+
+        Hover(rig, rig.Game.coinxButton.gameObject, seconds: 0.6);
+        Assert.True(rig.Host.Engine.Pointer.IsInside);
+        Assert.NotNull(tooltip.Showing);
+    }
+
+    [Fact]
     public void ASoldierRowTellsWhatItsNextLevelAddsAndASpecialSoldierItsFactor()
     {
         var rig = new GameRig().Launch().WaitForDoor();
-        rig.Game.Soldierlevels[3] = 4;
-        rig.Game.Soldierlevels[20] = 2;
+        rig.Set("Soldierlevels", $"1,0,0,4,{string.Join(',', Enumerable.Repeat(0, 16))},2,0,0,0,0");
         Assert.True(rig.Press("soldierButton"));
         rig.Step(30);
         var tooltip = TooltipOf(rig);

@@ -1,5 +1,6 @@
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Games;
 using DoorSmash.Tests.Support;
 
@@ -21,8 +22,9 @@ public sealed class GamesInGameTests : IDisposable
     private GameRig Launch() =>
         GameRig.WithServices((engine, s, c) =>
         {
-            games = new LocalGamesService(engine, folder, engine.Log, time);
-            return OfflineServices.Create(s, c) with { Games = games };
+            var language = new ShownLanguage();
+            games = new LocalGamesService(engine, folder, engine.Log, time, language: language);
+            return OfflineServices.Create(s, c) with { Games = games, Language = language };
         }).Launch();
 
     private async Task Settle(GameRig rig)

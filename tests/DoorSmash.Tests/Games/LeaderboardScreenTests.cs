@@ -60,8 +60,16 @@ public sealed class LeaderboardScreenTests : IDisposable
     [Fact]
     public async Task NobodySignedInGetsNoScreen()
     {
+        var shown = rig.Scene.Ui.Children.Count;
         rig.Service.ShowLeaderboardUI();
         await rig.Settle();
-        Assert.Null(rig.Scene.Find("leaderboardOverlay"));
+        Assert.Equal(shown, rig.Scene.Ui.Children.Count);
+        Assert.Contains(rig.Log.Lines, l => l.Contains("the leaderboard needs a signed-in player", StringComparison.Ordinal));
+
+        // The same press with a player signed in does bring the screen: the check above could see one.
+        await rig.NewProfile();
+        rig.Service.ShowLeaderboardUI();
+        await rig.Settle();
+        Assert.True(rig.Scene.Find("leaderboardOverlay")!.ActiveInHierarchy);
     }
 }

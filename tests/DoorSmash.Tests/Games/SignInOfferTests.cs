@@ -87,8 +87,9 @@ public sealed class SignInOfferTests : IDisposable
         GameRig.WithServices(
             (engine, s, c) =>
             {
-                games = new LocalGamesService(engine, folder, engine.Log, time);
-                return OfflineServices.Create(s, c) with { Games = games };
+                var language = new ShownLanguage();
+                games = new LocalGamesService(engine, folder, engine.Log, time, language: language);
+                return OfflineServices.Create(s, c) with { Games = games, Language = language };
             },
             store).Launch();
 

@@ -8,7 +8,7 @@ namespace DoorSmash.Tests.Layout;
 /// Reads the interface as the renderer would draw it (active, not scaled to nothing, not transparent, inside the
 /// screen and the scroll clips) and lists what a player would see as broken: a text leaving the screen, its panel
 /// or the button it is written on, a text running into another button, a text shrunk far below its laid-out size
-/// or drawn under 12 logical pixels high, two controls on top of each other.
+/// or drawn in type under 12 pixels in the default window once fitted, two controls on top of each other.
 /// </summary>
 internal sealed class LayoutChecker
 {
@@ -16,17 +16,19 @@ internal sealed class LayoutChecker
     private readonly List<(Image Image, ScreenRect Rect, int Drawn)> images = [];
     private readonly List<(Selectable Control, ScreenRect Rect)> controls = [];
     private readonly ScreenFront? front;
+    private readonly float textScale;
     /// <summary>Counts the graphics in the order they are drawn: what comes later is drawn over what came before.</summary>
     private int drawOrder;
 
-    private LayoutChecker(SceneGraph scene, ScreenFront? front)
+    private LayoutChecker(SceneGraph scene, ScreenFront? front, float textScale)
     {
         this.front = front;
+        this.textScale = textScale;
         Visit(scene.Ui, ScreenRect.Screen, null);
     }
 
-    /// <summary>Reads the screen as it stands now.</summary>
-    public static LayoutChecker Read(SceneGraph scene, ScreenFront? front) => new(scene, front);
+    /// <summary>Reads the screen as it stands now, its texts grown by the chosen text size's share.</summary>
+    public static LayoutChecker Read(SceneGraph scene, ScreenFront? front, float textScale = 1) => new(scene, front, textScale);
 
     /// <summary>How many texts are in sight, so a test can tell that it looked at something.</summary>
     public int ShownTexts => texts.Count(t => !IsCovered(t.Text.gameObject, t.Rect));
@@ -35,11 +37,11 @@ internal sealed class LayoutChecker
     public List<string> Problems()
     {
         var problems = new List<string>();
-        foreach (var (text, rect, viewport, drawn) in texts)
+        foreach (var (text, rect, viewport, order) in texts)
         {
             if (!IsCovered(text.gameObject, rect))
             {
-                Judge(text, rect, viewport, drawn, problems);
+                Judge(text, rect, viewport, order, problems);
             }
         }
 
@@ -60,7 +62,7 @@ internal sealed class LayoutChecker
         return problems;
     }
 
-    private void Judge(Text text, ScreenRect rect, ScreenRect? viewport, int drawn, List<string> problems)
+    private void Judge(Text text, ScreenRect rect, ScreenRect? viewport, int order, List<string> problems)
     {
         var o = text.gameObject;
         var name = Describe(text);
@@ -109,25 +111,28 @@ internal sealed class LayoutChecker
 
         foreach (var (image, imageRect, imageDrawn) in images)
         {
-            if (imageDrawn > drawn && !IsCovered(image.gameObject, imageRect) && ink.Overlaps(imageRect))
+            if (imageDrawn > order && !IsCovered(image.gameObject, imageRect) && ink.Overlaps(imageRect))
             {
                 problems.Add($"{name} written at {ink} is hidden in part by {image.gameObject.Name} {imageRect}, drawn over it");
             }
         }
 
         var fitted = TextFit.FittedSize(text);
-        if (fitted * o.WorldScale.Y < TextFit.SmallestSize)
+        var size = TextFit.TypeSize(text);
+        if (size < TextFit.SmallestSize)
         {
             problems.Add(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{name} would be drawn {fitted * o.WorldScale.Y:0.#} logical pixels high, under the smallest readable {TextFit.SmallestSize:0}"));
+                $"{name} would be drawn in {size:0.#}-pixel type in the default window, under the smallest readable {TextFit.SmallestSize:0}"));
         }
 
-        if (fitted < TextFit.ReadableShare * text.FontSize)
+        // A larger text size may give back what it added, no more: the share is of the laid-out size.
+        var laidOut = text.FontSize / textScale;
+        if (fitted < TextFit.ReadableShare * laidOut)
         {
             problems.Add(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{name} would shrink from {text.FontSize:0.#} to {fitted:0.#} to fit its {o.Size.X:0}x{o.Size.Y:0} box"));
+                $"{name} would shrink from {laidOut:0.#} to {fitted:0.#} to fit its {o.Size.X:0}x{o.Size.Y:0} box"));
         }
     }
 

@@ -7,6 +7,7 @@ using DoorSmash.Game.Boss;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Settings;
 using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
@@ -15,7 +16,8 @@ using DoorSmash.Tests.Support;
 namespace DoorSmash.Tests.Layout;
 
 /// <summary>
-/// Every screen of the game in both languages, on a fresh save and on one at the far end of every display:
+/// Every screen of the game in both languages and at every text size, on a fresh save and on one at the far end of
+/// every display, measured with the game's font in the default window:
 /// no text leaves the screen, its panel or its button, none is shrunk far below its laid-out size, no two
 /// controls lie on top of each other.
 /// </summary>
@@ -24,15 +26,18 @@ public class ScreenLayoutTests
     /// <summary>Frames for a panel to finish sliding in (it takes 0.3 s).</summary>
     private const int SlideFrames = 30;
 
-    public static TheoryData<string, int, bool> Screens()
+    public static TheoryData<string, int, bool, int> Screens()
     {
-        var data = new TheoryData<string, int, bool>();
-        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "loading" })
+        var data = new TheoryData<string, int, bool, int>();
+        foreach (var screen in new[] { "main", "soldiers", "soldiers at max", "soldiers at x100", "damage", "missions", "help", "statistics", "clan", "settings", "dialog", "boss fight", "boss result", "welcome back", "farming hint", "loading" })
         {
             foreach (var language in new[] { UiTextTable.Turkish, UiTextTable.English })
             {
-                data.Add(screen, language, false);
-                data.Add(screen, language, true);
+                for (var size = 0; size < ExtraSettings.TextScales.Length; size++)
+                {
+                    data.Add(screen, language, false, size);
+                    data.Add(screen, language, true, size);
+                }
             }
         }
 
@@ -41,27 +46,30 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void TheScreenKeepsItsTextsInsideTheirBoxesAtAReadableSizeAndItsButtonsApart(string screen, int language, bool extreme)
+    public void TheScreenKeepsItsTextsInsideTheirBoxesAtAReadableSizeAndItsButtonsApart(string screen, int language, bool extreme, int textSize)
     {
         var problems = new List<string>();
         var seen = 0;
-        foreach (var (scene, front) in screen == "loading" ? Loading(language) : MainScene(screen, language, extreme))
+        // The loading screen comes before the saved text size is read.
+        var scale = screen == "loading" ? 1 : ExtraSettings.TextScales[textSize];
+        foreach (var (scene, front) in screen == "loading" ? Loading(language) : MainScene(screen, language, extreme, textSize))
         {
-            var checker = LayoutChecker.Read(scene, front);
+            var checker = LayoutChecker.Read(scene, front, scale);
             problems.AddRange(checker.Problems());
             seen = Math.Max(seen, checker.ShownTexts);
         }
 
         Assert.True(seen >= 1, $"only {seen} texts were in sight on the {screen} screen");
-        Assert.True(problems.Count == 0, $"{screen} ({(language == UiTextTable.Turkish ? "Turkish" : "English")}, {(extreme ? "extreme" : "fresh")} values):\n" + string.Join('\n', problems.Distinct()));
+        Assert.True(problems.Count == 0, $"{screen} ({(language == UiTextTable.Turkish ? "Turkish" : "English")}, {(extreme ? "extreme" : "fresh")} values, text size {textSize}):\n" + string.Join('\n', problems.Distinct()));
     }
 
     /// <summary>The main scene with the screen opened as a player opens it; a scrolling list is read at every stretch of it.</summary>
-    private static IEnumerable<(SceneGraph, ScreenFront?)> MainScene(string screen, int language, bool extreme)
+    private static IEnumerable<(SceneGraph, ScreenFront?)> MainScene(string screen, int language, bool extreme, int textSize)
     {
         var clock = new ManualClock(new DateTime(2026, 12, 19, 12, 0, 0, DateTimeKind.Local));
         var store = new MemoryPreferenceStore();
         store.SetInt("language", language);
+        store.Write(SaveKeys.TextSize, textSize);
         if (extreme)
         {
             ExtremeSave.Write(store, clock.Now, bossFight: screen is "boss fight" or "boss result");
@@ -70,10 +78,33 @@ public class ScreenLayoutTests
             store.Write(SaveKeys.BossFightScore, long.MaxValue);
         }
 
+        if (screen == "farming hint" && !extreme)
+        {
+            // Soldiers far too weak for the level: the hint under the automatic-mode toggle comes up.
+            store.WriteLong("level", 40);
+            store.WriteLong("MaxLevel", 40);
+            store.WriteIntArray("SoldierLevels", GameRig.Soldiers((1, 1)));
+            store.SetInt("ilkGiris", 0);
+        }
+
+        if (screen == "welcome back")
+        {
+            store.WriteTimestamp("unbiasedTimer", clock.Now.AddDays(-40));
+        }
+
         var rig = new GameRig(store, clock).Launch().WaitForDoor();
         var scene = rig.Host.Scene;
         switch (screen)
         {
+            case "farming hint":
+                rig.Step(20);
+                Assert.Equal(!extreme, scene.Find("bottomBar")!.GetComponent<GoalPointers>()!.FarmingHintShown);
+                yield return (scene, null);
+                yield break;
+            case "welcome back":
+                Assert.True(scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!.IsShown);
+                yield return (scene, new ScreenFront(scene.Find(WelcomeBackCard.RootName)!, scene.Find("welcomeBackCard")!, CoversScreen: true));
+                yield break;
             case "main":
                 if (extreme)
                 {
@@ -126,7 +157,7 @@ public class ScreenLayoutTests
 
         var (button, panelName) = screen switch
         {
-            "soldiers" or "soldiers at max" => ("soldierButton", "shop"),
+            "soldiers" or "soldiers at max" or "soldiers at x100" => ("soldierButton", "shop"),
             "damage" => ("gunsButton", "guns"),
             "missions" => ("missionButton", "CheckList"),
             "help" => ("whatsButton", "whatsanim"),
@@ -138,10 +169,10 @@ public class ScreenLayoutTests
         rig.Step(SlideFrames);
         var panel = scene.Find(panelName)!;
         Assert.Equal(PanelFrame.Shown, panel.LocalPosition);
-        if (screen == "soldiers at max")
+        if (screen is "soldiers at max" or "soldiers at x100")
         {
-            // Every row the balance pays for shows its bulk line.
-            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + BulkStep.Max));
+            // Every row shows its bulk line: what a press buys, or what the step would cost.
+            Assert.True(rig.Press(BulkBuyLayout.StepButtonPrefix + (screen == "soldiers at max" ? BulkStep.Max : BulkStep.Hundred)));
             rig.Step();
         }
 

@@ -3,6 +3,7 @@ using DoorSmash.Game.Core;
 using DoorSmash.Game.Doors;
 using DoorSmash.Game.Services;
 using DoorSmash.Tests.Support;
+using static DoorSmash.Tests.Support.TestSteps;
 
 namespace DoorSmash.Tests.Levels;
 
@@ -29,37 +30,51 @@ public class LevelButtonTests
     public void InManualModeTheFifthBreakUnlocksTheNextLevelButThePlayerStays()
     {
         var rig = new GameRig(Progress(1, 1, 1, automatic: false)).Launch().WaitForDoor();
-        Assert.False(rig.Game.nextLevel.interactable);
-        Assert.False(rig.Game.backLevel.interactable);
-        for (var i = 0; i < 5; i++)
+        AddAssert("both level buttons start off", () => !rig.Game.nextLevel.interactable && !rig.Game.backLevel.interactable);
+
+        AddStep("break five doors", () =>
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                BreakAndLand(rig);
+            }
+        });
+        AddStep("the fifth break unlocks level 2 and the player stays on level 1", () =>
+        {
+            Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+            Assert.True(rig.Game.nextLevel.interactable);
+            Assert.Equal(2L, rig.Store.ReadLong("MaxLevel"));
+        });
+
+        AddStep("a sixth break stays at the last door", () =>
         {
             BreakAndLand(rig);
-        }
-
-        Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
-        Assert.True(rig.Game.nextLevel.interactable);
-        Assert.Equal(2L, rig.Store.ReadLong("MaxLevel"));
-
-        BreakAndLand(rig);
-        Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
-        Assert.Equal("Level: 5/1", rig.Game.txtlevel.text);
+            Assert.Equal((1L, 2L, 5), (rig.Game.level, rig.Game.maxLevel, rig.Game.doorCounter));
+            Assert.Equal("Level: 5/1", rig.Game.txtlevel.text);
+        });
 
         var coin = rig.Game.coin;
-        Assert.True(rig.Host.Click("nextLevel"));
-        Assert.True(rig.Door.dead);
-        Assert.Equal((2L, 1), (rig.Game.level, rig.Game.doorCounter));
-        Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
-        Assert.Equal(2L, rig.Store.ReadLong("level"));
-        Assert.False(rig.Game.nextLevel.interactable);
-        Assert.False(rig.Game.backLevel.interactable);
+        AddStep("press next level", () =>
+        {
+            Assert.True(rig.Host.Click("nextLevel"));
+            Assert.True(rig.Door.dead);
+            Assert.Equal((2L, 1), (rig.Game.level, rig.Game.doorCounter));
+            Assert.Equal("Level: 1/2", rig.Game.txtlevel.text);
+            Assert.Equal(2L, rig.Store.ReadLong("level"));
+            Assert.False(rig.Game.nextLevel.interactable);
+            Assert.False(rig.Game.backLevel.interactable);
+        });
 
-        rig.Step();
-        rig.WaitForDoor();
-        Assert.Equal(coin, rig.Game.coin);
-        Assert.Equal(25.5f, rig.Door.doorHealth);
-        Assert.True(rig.Game.backLevel.interactable);
-        Assert.False(rig.Game.nextLevel.interactable);
-        Assert.False(rig.Game.levelDegisimi);
+        AddStep("the level-2 door lands without paying for the cleared one", () =>
+        {
+            rig.Step();
+            rig.WaitForDoor();
+            Assert.Equal(coin, rig.Game.coin);
+            Assert.Equal(25.5f, rig.Door.doorHealth);
+            Assert.True(rig.Game.backLevel.interactable);
+            Assert.False(rig.Game.nextLevel.interactable);
+            Assert.False(rig.Game.levelDegisimi);
+        });
     }
 
     [Theory]
@@ -126,7 +141,7 @@ public class LevelButtonTests
     public void AutomaticModeOnALowerLevelClimbsALevelADoorAndTakesUpTheRememberedDoorAtTheTop()
     {
         var rig = new GameRig(Progress(1, 3, 5, automatic: true)).Launch().WaitForDoor();
-        rig.Game.doorDamage = 1000;
+        rig.Set("doorDamage", $"{1000}");
 
         BreakAndLand(rig);
         Assert.Equal((2L, 5), (rig.Game.level, rig.Game.doorCounter));

@@ -8,15 +8,16 @@ namespace DoorSmash.Tests.Online;
 /// <summary>The real main scene on the headless host with the remote games service on a data folder and a server.</summary>
 internal sealed class RemoteRig : IDisposable
 {
-    public RemoteRig(string dataDir, Uri server, string worldTime = "")
+    public RemoteRig(string dataDir, Uri server, string worldTime = "", IPreferenceStore? store = null, ManualClock? clock = null)
     {
         Rig = GameRig.WithServices((engine, store, clock) =>
         {
-            Remote = new RemoteGamesService(engine, dataDir, server, engine.Log);
+            var language = new DoorSmash.Game.Ui.ShownLanguage();
+            Remote = new RemoteGamesService(engine, dataDir, server, engine.Log, language: language);
             var time = new ScriptedWorldTime();
             time.AnswerBody(worldTime.Length > 0 ? worldTime : ScriptedWorldTime.WinterBodyFor(new DateTime(2026, 12, 23, 12, 0, 0)));
-            return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time };
-        });
+            return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time, Language = language };
+        }, store, clock);
         Rig.Launch();
     }
 

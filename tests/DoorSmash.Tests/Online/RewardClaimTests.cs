@@ -22,6 +22,7 @@ public class RewardClaimTests
     [Theory]
     [InlineData(RewardClaimOutcome.Refused)]
     [InlineData(RewardClaimOutcome.Failed)]
+    [InlineData(RewardClaimOutcome.NotRewardDay)]
     public void ARefusedOrFailedClaimPaysNothingAndTheNextRunAsksAgain(RewardClaimOutcome outcome)
     {
         var store = new MemoryPreferenceStore();
@@ -30,8 +31,9 @@ public class RewardClaimTests
         Assert.Equal(0, first.Game.diamond);
         Assert.False(first.Game.isRewarded);
         Assert.Single(first.ScriptedGames.Claims);
-        // A failed claim keeps its id for the next run; a refused one is forgotten.
-        Assert.Equal(outcome == RewardClaimOutcome.Failed, first.Game.PendingRewardClaim is not null);
+        // A failed claim, or one the service holds no grant for on a day that is not its reward day, keeps its id
+        // for the next run; one refused for good is forgotten.
+        Assert.Equal(outcome != RewardClaimOutcome.Refused, first.Game.PendingRewardClaim is not null);
 
         var second = Launch(store, 1, (_, rank) => Granted(rank));
 

@@ -24,11 +24,15 @@ public sealed class SignInWindowTests : IDisposable
         // A space is a game key (it taps the door); in the field it is a letter of the name.
         screen.Client("xdotool", "windowactivate", "--sync", window, "type", "--delay", "150", "Deniz Kaya");
 
-        // A key pressed and let go within one frame is never seen, and a busy machine has long frames: Enter is held and tried again.
-        for (var attempt = 0; attempt < 5 && !game.Output.Contains("online: signed in as", StringComparison.Ordinal); attempt++)
+        // A key pressed and let go within one frame is never seen, and a busy machine has long frames: Enter is held,
+        // and pressed again only when the game has not answered it with a sign-in by then.
+        for (var attempt = 0; attempt < 5; attempt++)
         {
             screen.Client("xdotool", "keydown", "Return", "sleep", "0.3", "keyup", "Return");
-            Thread.Sleep(3000);
+            if (game.PrintsWithin("online: signed in as", 5000))
+            {
+                break;
+            }
         }
 
         game.WaitForLine("online: signed in as Deniz Kaya (");

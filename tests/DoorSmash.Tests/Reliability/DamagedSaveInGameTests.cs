@@ -24,6 +24,7 @@ public sealed class DamagedSaveInGameTests : IDisposable
         { "garbage", false },
         { "truncated", true },
         { "truncated", false },
+        { "rotted row", true },
     };
 
     [Theory]
@@ -38,7 +39,7 @@ public sealed class DamagedSaveInGameTests : IDisposable
             Directory.Delete(Folder.BackupFolder, recursive: true);
         }
 
-        Damage(damage);
+        var damaged = Damage(damage);
         var damagedBytes = File.ReadAllBytes(Folder.SaveFile);
 
         saveClock.Now = saveClock.Now.AddDays(1);
@@ -51,7 +52,13 @@ public sealed class DamagedSaveInGameTests : IDisposable
             if (withBackup)
             {
                 Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), game.Store.RestoredFrom);
-                Assert.Equal("Your save could not be opened; the copy save-2026-12-21.db was restored.", game.Notice);
+                Assert.StartsWith($"Your save could not be opened; the copy save-2026-12-21.db was restored: level 1, {dayOne.Item1} gold.", game.Notice, StringComparison.Ordinal);
+                if (damage == "rotted row")
+                {
+                    // The rest of the damaged save still reads: the player is told what the restore gave up.
+                    Assert.EndsWith($" The damaged save held level {damaged.Level}, {damaged.Gold} gold; it is kept aside.", game.Notice, StringComparison.Ordinal);
+                }
+
                 Assert.Equal(dayOne, (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter));
             }
             else
@@ -115,7 +122,8 @@ public sealed class DamagedSaveInGameTests : IDisposable
         return (game.Game.coin, game.Game.TotalClicks, game.Game.doorCounter);
     }
 
-    private void Damage(string damage)
+    /// <summary>Damages the save; returns the level and gold the damaged file shows (0 when it shows none).</summary>
+    private (long Level, long Gold) Damage(string damage)
     {
         var save = Folder.SaveFile;
         var bytes = File.ReadAllBytes(save);
@@ -124,10 +132,19 @@ public sealed class DamagedSaveInGameTests : IDisposable
             case "garbage":
                 new Random(13).NextBytes(bytes);
                 File.WriteAllBytes(save, bytes);
-                break;
+                return (0, 0);
             case "truncated":
                 File.WriteAllBytes(save, bytes[..(bytes.Length / 2)]);
-                break;
+                return (0, 0);
+            case "rotted row":
+                using (var db = SaveFileReader.Open(save, SqliteOpenMode.ReadWrite))
+                {
+                    // One row changes, as a flipped bit would change it; the level and gold are as the game left them.
+                    Execute(db, "UPDATE preferences SET value = value + 1 WHERE key = 'TotalClicks'");
+                }
+
+                var values = SaveFileReader.ReadAll(save);
+                return ((long)values["level_lowBits"], (long)values["coin_lowBits"]);
             default:
                 throw new ArgumentException(damage, nameof(damage));
         }

@@ -23,7 +23,7 @@ public sealed class ReadOnlyStartTests : IDisposable
     {
         using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
         var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));
-        StageKilledGame(folder);
+        StageKilledGame(folder, withSharedMemory: false);
         disk.SetReadOnly(true);
 
         using var store = new SqlitePreferenceStore(folder, log, clock);
@@ -46,12 +46,57 @@ public sealed class ReadOnlyStartTests : IDisposable
         Assert.Equal(7L, saved["diamond_lowBits"]);
     }
 
+    /// <summary>
+    /// A game killed mid-play leaves its log and its shared-memory file. With both there, SQLite can open the
+    /// save on a read-only disk, but only for reading; that connection must not be the one kept for saving.
+    /// </summary>
+    [SmallDiskFact]
+    public void AReadOnlyDiskWithTheLogAndItsSharedMemorySavesAgainOnceWritable()
+    {
+        using var disk = SmallDisk.Mount(temp.Combine("disk"), megabytes: 8);
+        var folder = new DataFolder(Path.Combine(disk.Path, "DoorSmash"));
+        StageKilledGame(folder, withSharedMemory: true);
+        disk.SetReadOnly(true);
+
+        using (var store = new SqlitePreferenceStore(folder, log, clock))
+        {
+            try
+            {
+                Assert.Equal(25, store.GetInt("TotalClicks"));
+                Assert.Equal(7, store.GetInt("diamond_lowBits"));
+                for (var click = 26; click <= 31; click++)
+                {
+                    store.SetInt("TotalClicks", click);
+                }
+
+                store.SetInt("coin_lowBits", 40);
+                store.SetInt("level_lowBits", 3);
+                WaitUntil(() => store.SaveProblem is not null, "the read-only disk was never noticed");
+            }
+            finally
+            {
+                disk.SetReadOnly(false);
+            }
+
+            WaitUntil(() => store.SaveProblem is null, "saving never worked again");
+            Assert.Contains(log.Lines, line => line.StartsWith("Saving works again", StringComparison.Ordinal));
+        }
+
+        Assert.DoesNotContain(log.Lines, line => line.Contains("could not be written", StringComparison.Ordinal));
+        using var reopened = new SqlitePreferenceStore(folder, log, clock);
+        Assert.Null(reopened.DamagedSaveMovedTo);
+        Assert.Equal(31, reopened.GetInt("TotalClicks"));
+        Assert.Equal(7, reopened.GetInt("diamond_lowBits"));
+        Assert.Equal(40, reopened.GetInt("coin_lowBits"));
+        Assert.Equal(3, reopened.GetInt("level_lowBits"));
+    }
+
     [UnprivilegedFact]
     [UnsupportedOSPlatform("windows")]
     public void AReadOnlyFolderShowsThePlayStillInTheLogAndSavesItWholeOnceWritable()
     {
         var folder = new DataFolder(temp.Combine("DoorSmash"));
-        StageKilledGame(folder);
+        StageKilledGame(folder, withSharedMemory: false);
         File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
         using var store = new SqlitePreferenceStore(folder, log, clock);
@@ -112,9 +157,9 @@ public sealed class ReadOnlyStartTests : IDisposable
 
     /// <summary>
     /// What a killed game leaves: 5 clicks checkpointed into the file, 25 only in its write-ahead log,
-    /// and no shared-memory file.
+    /// and its shared-memory file when <paramref name="withSharedMemory"/> is set.
     /// </summary>
-    private void StageKilledGame(DataFolder folder)
+    private void StageKilledGame(DataFolder folder, bool withSharedMemory)
     {
         var staging = new DataFolder(temp.Combine("staging"));
         using (var store = new SqlitePreferenceStore(staging, log, clock))
@@ -130,17 +175,21 @@ public sealed class ReadOnlyStartTests : IDisposable
             Directory.CreateDirectory(folder.Path);
             File.Copy(staging.SaveFile, folder.SaveFile);
             File.Copy(staging.SaveFile + "-wal", folder.SaveFile + "-wal");
+            if (withSharedMemory)
+            {
+                File.Copy(staging.SaveFile + "-shm", folder.SaveFile + "-shm");
+            }
         }
 
         File.WriteAllBytes(folder.LockFile, []);
     }
 
-    private static void WaitUntil(Func<bool> condition)
+    private static void WaitUntil(Func<bool> condition, string failure = "the save never became writable again")
     {
         var deadline = Environment.TickCount64 + 30_000;
         while (!condition())
         {
-            Assert.True(Environment.TickCount64 < deadline, "the save never became writable again");
+            Assert.True(Environment.TickCount64 < deadline, failure);
             Thread.Sleep(20);
         }
     }

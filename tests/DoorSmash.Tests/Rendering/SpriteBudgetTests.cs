@@ -40,6 +40,27 @@ public sealed class SpriteBudgetTests
     }
 
     [Fact]
+    public void LettingGoAllThroughALongPlayIsLoggedAtMostOnceAMinuteWithTheCount()
+    {
+        var log = new DebugLog(toConsole: false);
+        var clock = new SteppedClock();
+        var cache = new SpriteCache(SpriteBook.TryPaint, log, Budget, new MemoryTextures(), clock);
+        var lines = new List<string>();
+        // Six sprites in turn, one a second for three and a half minutes: most frames let one go.
+        for (var second = 0; second < 210; second++)
+        {
+            Assert.True(cache.TryGet(Ids[second % Ids.Length], Side, Side, grey: false, out _));
+            cache.AfterFrame();
+            lines.AddRange(log.TakeNew().Where(l => l.Contains("over their budget", StringComparison.Ordinal)));
+            clock.Seconds++;
+        }
+
+        Assert.Equal(4, lines.Count);
+        Assert.Matches("over their budget: 1 not shown let go, 2 kept", lines[0]);
+        Assert.All(lines[1..], l => Assert.Matches("over their budget: 60 not shown let go in the last 60 s, 2 kept", l));
+    }
+
+    [Fact]
     public void ASpriteLetGoIsPaintedAfreshWhenItIsDrawnAgain()
     {
         var (cache, store, _) = NewCache();
@@ -95,6 +116,16 @@ public sealed class SpriteBudgetTests
         var log = new DebugLog(toConsole: false);
         var store = new MemoryTextures();
         return (new SpriteCache(SpriteBook.TryPaint, log, Budget, store), store, log);
+    }
+
+    /// <summary>A clock that moves only when told, in whole seconds.</summary>
+    private sealed class SteppedClock : TimeProvider
+    {
+        public long Seconds { get; set; }
+
+        public override long TimestampFrequency => 1;
+
+        public override long GetTimestamp() => Seconds;
     }
 
     /// <summary>Textures as copies of their pixels, by id; an id is never used twice.</summary>

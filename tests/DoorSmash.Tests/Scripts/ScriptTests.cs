@@ -3,7 +3,7 @@ using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Scripts;
 
-/// <summary>Every script under tests/scripts runs through the scripted runner and must end with exit code 0.</summary>
+/// <summary>Every script under tests/scripts runs through the scripted runner to its last line and ends with exit code 0.</summary>
 [InvariantCulture]
 public class ScriptTests
 {
@@ -13,10 +13,15 @@ public class ScriptTests
     [MemberData(nameof(Scripts))]
     public void ScriptRunsToTheEnd(string script)
     {
+        // A query after the script's last line answers only when every line before it ran.
+        var lines = File.ReadAllText(ScriptFiles.PathOf(script)) + "\nlog\n";
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = ScriptFiles.OnAnEnglishSystem(() => SimProgram.Run([ScriptFiles.PathOf(script)], TextReader.Null, output, errors));
+        var code = ScriptFiles.OnAnEnglishSystem(() => SimProgram.Run(["-"], new StringReader(lines), output, errors));
         Assert.True(code == 0, $"{script} exited {code}: {errors}\n{output}");
+        Assert.Equal("", errors.ToString());
+        var last = output.ToString().TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("{\"log\":[", last, StringComparison.Ordinal);
     }
 
     [Theory]

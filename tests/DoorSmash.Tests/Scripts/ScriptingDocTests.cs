@@ -12,13 +12,16 @@ public partial class ScriptingDocTests
 {
     private static readonly string Guide = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "docs", "scripting.md"));
 
+    /// <summary>What the extras hand the game state; their elements are named in the guide by their own names.</summary>
+    private static readonly HashSet<string> Extras = ["bulkBuyBar", "localizedTexts", "gamesServiceLine", "statisticsPage", "turkishMark", "englishMark"];
+
     [Fact]
     public void EveryElementTheGameStateReferencesIsNamedInTheGuideAsItIsInTheScene()
     {
         var rig = new GameRig().Launch();
         var named = ElementNames().ToHashSet(StringComparer.Ordinal);
         var missing = new List<string>();
-        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance).Where(f => !Extras.Contains(f.Name)))
         {
             var element = field.GetValue(rig.Game) switch
             {

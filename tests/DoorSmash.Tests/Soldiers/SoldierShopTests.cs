@@ -99,16 +99,14 @@ public class SoldierShopTests
         rig.PressRow(1);
         Assert.Equal(0, rig.Game.Soldierlevels[1]);
 
-        rig.Game.coin = 2100;
-        rig.Game.ruby = 25;
-        rig.Game.diamond = 99;
+        rig.Set("coin", $"{2100}").Set("ruby", $"{25}").Set("diamond", $"{99}");
         rig.ToggleSoldierPanel();
         Assert.False(rig.ShopIsOpen);
         Assert.True(rig.Row(1).Button.interactable);
         Assert.True(rig.Row(20).Button.interactable);
         Assert.False(rig.Row(22).Button.interactable);
 
-        rig.Game.coin = 0;
+        rig.Set("coin", $"{0}");
         rig.ToggleSoldierPanel();
         Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
     }

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using DoorSmash.Engine.Diagnostics;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -195,6 +196,125 @@ public sealed class SaveDamageTests : IDisposable
         Execute(Folder.SaveFile, "UPDATE preferences SET value = 43 WHERE key = 'coin_lowBits'");
         using var changed = new SqlitePreferenceStore(Folder, log, clock);
         Assert.NotNull(changed.DamagedSaveMovedTo);
+    }
+
+    /// <summary>
+    /// A save or backup stamped with a layout version above this game's was written by a newer build: it is
+    /// set aside under its reason, never removed, and the status says a newer version wrote it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveOrBackupOfANewerLayoutIsSetAsideNeverRemoved(bool backupsToo)
+    {
+        PlayTwoDays();
+        var backups = Directory.GetFiles(Folder.BackupFolder);
+        Execute(Folder.SaveFile, "PRAGMA user_version = 4");
+        if (backupsToo)
+        {
+            Array.ForEach(backups, b => Execute(b, "PRAGMA user_version = 4"));
+        }
+
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            Assert.NotNull(store.NewerSaveSetAside);
+            Assert.Contains(".newer-", store.NewerSaveSetAside, StringComparison.Ordinal);
+            Assert.Equal(200L, SaveFileReader.ReadAll(store.NewerSaveSetAside!)["coin_lowBits"]);
+            Assert.Equal(backupsToo ? 2 : 0, store.NewerBackupsSetAside);
+            if (backupsToo)
+            {
+                Assert.Null(store.RestoredFrom);
+                Assert.Equal(0, store.GetInt("coin_lowBits"));
+            }
+            else
+            {
+                Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), store.RestoredFrom);
+                Assert.Equal(100, store.GetInt("coin_lowBits"));
+            }
+
+            store.SetInt("coin_lowBits", 5);
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("removed", StringComparison.Ordinal));
+        foreach (var backup in backups)
+        {
+            var kept = backupsToo ? Directory.GetFiles(Folder.BackupFolder, Path.GetFileName(backup) + ".newer-*").Single() : backup;
+            Assert.True(File.Exists(kept), kept);
+        }
+
+        using var reopened = new SqlitePreferenceStore(Folder, log, clock);
+        Assert.Null(reopened.NewerSaveSetAside);
+        Assert.Equal(5, reopened.GetInt("coin_lowBits"));
+    }
+
+    /// <summary>
+    /// The batch count decides which backup is newest, so it is checked like every row: a count changed by hand or
+    /// by a rotted byte is damage, in the save and in a backup.
+    /// </summary>
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("'x'")]
+    [InlineData("batches + 1000")]
+    public void AChangedBatchCountIsDamageInTheSaveAndInABackup(string batches)
+    {
+        PlayTwoDays();
+        var newest = Path.Combine(Folder.BackupFolder, "save-2026-12-21.db");
+        Execute(newest, $"UPDATE save_state SET batches = {batches}");
+
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            Assert.Null(store.DamagedSaveMovedTo);
+            Assert.Equal(200, store.GetInt("coin_lowBits"));
+        }
+
+        Execute(Folder.SaveFile, $"UPDATE save_state SET batches = {batches}");
+        using var reopened = new SqlitePreferenceStore(Folder, log, clock);
+
+        // The copy of 12-21 with its changed count is not taken for the newest; it is damaged and goes.
+        Assert.NotNull(reopened.DamagedSaveMovedTo);
+        Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-20.db"), reopened.RestoredFrom);
+        Assert.Contains(log.Lines, l => l.Contains("save-2026-12-21.db cannot be used", StringComparison.Ordinal) && l.EndsWith("it was removed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASaveOfTheSecondLayoutOpensWithItsValuesAndItsBatchCountGainsItsCheck()
+    {
+        PlayTwoDays();
+        SaveFileReader.AsSecondLayout(Folder.SaveFile);
+        Array.ForEach(Directory.GetFiles(Folder.BackupFolder), SaveFileReader.AsSecondLayout);
+
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            Assert.Null(store.DamagedSaveMovedTo);
+            Assert.Equal(200, store.GetInt("coin_lowBits"));
+        }
+
+        Execute(Folder.SaveFile, "UPDATE save_state SET batches = batches + 1000");
+        using var changed = new SqlitePreferenceStore(Folder, log, clock);
+        Assert.NotNull(changed.DamagedSaveMovedTo);
+        Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), changed.RestoredFrom);
+        Assert.Equal(100, changed.GetInt("coin_lowBits"));
+    }
+
+    [Fact]
+    public void ASingleRottedRowBringsBackTheNewestGoodBackupAndSaysWhatEachHeld()
+    {
+        PlayTwoDays();
+        using (var store = new SqlitePreferenceStore(Folder, log, clock))
+        {
+            store.SetInt("level_lowBits", 7);
+        }
+
+        // One value changed behind the save's back, as a rotted byte in its row would.
+        Execute(Folder.SaveFile, "UPDATE preferences SET value = 201 WHERE key = 'coin_lowBits'");
+
+        using var reopened = new SqlitePreferenceStore(Folder, log, clock);
+        Assert.NotNull(reopened.DamagedSaveMovedTo);
+        Assert.Equal(Path.Combine(Folder.BackupFolder, "save-2026-12-21.db"), reopened.RestoredFrom);
+        Assert.Equal(new SavePreview(1, 1, 100, 0), reopened.RestoredProgress);
+        Assert.Equal(new SavePreview(7, 1, 201, 0), reopened.DamagedProgress);
+        Assert.Contains(log.Lines, l => l.EndsWith("(level 1, gold 100); the damaged save held level 7, gold 201", StringComparison.Ordinal));
+        Assert.False(File.Exists(reopened.DamagedSaveMovedTo + "-shm"));
     }
 
     /// <summary>Two days of play: the backup of 12-20 holds no gold, that of 12-21 holds 100, the save 200.</summary>

@@ -42,6 +42,15 @@ internal static class SaveFileReader
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Turns a save into one of the second layout, as builds before the batch count's checksum wrote it.</summary>
+    public static void AsSecondLayout(string path)
+    {
+        using var connection = Open(path, SqliteOpenMode.ReadWrite);
+        using var command = connection.CreateCommand();
+        command.CommandText = "ALTER TABLE save_state DROP COLUMN checksum; PRAGMA user_version = 2";
+        command.ExecuteNonQuery();
+    }
+
     public static string IntegrityCheck(string path)
     {
         using var connection = Open(path, SqliteOpenMode.ReadOnly);

@@ -2,6 +2,7 @@ using DoorSmash.Engine;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 using DoorSmash.Platform.Ads;
 
 namespace DoorSmash.Tests.Support;
@@ -24,7 +25,8 @@ public sealed partial class GameRig
     public static GameRig WithLocalAds(out LocalAdNetwork ads, LocalAdOptions? options = null, IPreferenceStore? store = null)
     {
         LocalAdNetwork? network = null;
-        var rig = new GameRig((engine, s, c) => OfflineServices.Create(s, c, ads: network = new LocalAdNetwork(engine, options ?? new LocalAdOptions())), store);
+        var language = new ShownLanguage();
+        var rig = new GameRig((engine, s, c) => OfflineServices.Create(s, c, ads: network = new LocalAdNetwork(engine, options ?? new LocalAdOptions(), language)) with { Language = language }, store);
         ads = network!;
         return rig;
     }

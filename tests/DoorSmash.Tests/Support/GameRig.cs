@@ -81,6 +81,19 @@ public sealed partial class GameRig
         }
     }
 
+    /// <summary>Sets a value of the game state through its table, as a script's `set` does: by its own operation, saved and shown.</summary>
+    public GameRig Set(string name, FormattableString value)
+    {
+        var text = FormattableString.Invariant(value);
+        var entry = GameStateTable.Named(name) ?? throw new ArgumentException($"{name} is not in the game-state table", nameof(name));
+        if (entry.Set(Game, text) is { } problem)
+        {
+            throw new ArgumentException(problem, nameof(value));
+        }
+
+        return this;
+    }
+
     /// <summary>Taps until the current door breaks (or the limit is reached).</summary>
     public void BreakDoor(int limit = 10000)
     {

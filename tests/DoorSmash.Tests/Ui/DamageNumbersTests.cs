@@ -1,3 +1,5 @@
+using System.Numerics;
+using DoorSmash.Engine.Input;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
@@ -62,6 +64,59 @@ public class DamageNumbersTests
         Assert.Equal(boosted, tag.color.A > 0.5f);
         Assert.True(!boosted || !Ink(number).Overlaps(ScreenRect.Of(tag.gameObject)), "the x2 tag covers the figure");
         Assert.Equal("1", rig.Game.txtDoorDamage.text);
+    }
+
+    /// <summary>Taps high on the door and key taps with the pointer over the top bar: every number stays under the level line.</summary>
+    [Theory]
+    [InlineData("door top")]
+    [InlineData("key over the ruby counter")]
+    [InlineData("key over the level arrow")]
+    public void ANumberNeverRisesOverTheLevelLineOrTheTopBar(string where)
+    {
+        var rig = Launch(level: 20, boostMinutes: 0);
+        var scene = rig.Host.Scene;
+        var top = where switch
+        {
+            "key over the ruby counter" => At(scene.Find("txtRuby")!),
+            "key over the level arrow" => At(scene.Find("backLevel")!),
+            _ => DoorTop(rig),
+        };
+        var levelLine = ScreenRect.Of(scene.Find("levelLine")!);
+        for (var tap = 0; tap < 6; tap++)
+        {
+            rig.Host.Engine.Pointer.Move(top);
+            if (where == "door top")
+            {
+                rig.Host.TapAt(top);
+            }
+            else
+            {
+                rig.Host.PressKey(Key.Space);
+            }
+
+            for (var frame = 0; frame < 20; frame++)
+            {
+                rig.Step();
+                foreach (var number in Shown(rig))
+                {
+                    var ink = Ink(number);
+                    Assert.True(ink.Top >= levelLine.Bottom - 0.5f, $"{where}: \"{number.text}\" at {ink} rises over the level line {levelLine}");
+                    Assert.True(ScreenRect.Screen.Contains(ink), $"{where}: \"{number.text}\" at {ink} leaves the screen");
+                }
+            }
+        }
+
+        Assert.Equal(6, rig.Game.TotalClicks);
+    }
+
+    private static Vector2 At(GameObject o) => new(o.Position.X, o.Position.Y);
+
+    /// <summary>Just inside the top edge of the door on screen.</summary>
+    private static Vector2 DoorTop(GameRig rig)
+    {
+        var body = rig.Door.gameObject;
+        var camera = rig.Host.Scene.MainCamera!;
+        return camera.WorldToScreen(body.Position + new Vector3(0, (body.Size.Y / 2) - 0.05f, 0));
     }
 
     private static GameRig Launch(long level, int boostMinutes)

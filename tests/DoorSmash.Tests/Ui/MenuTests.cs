@@ -64,9 +64,10 @@ public class MenuTests
     [InlineData(-3, "Coming Soon...")]
     public void TheClanPanelSaysComingSoonInTheCurrentLanguageEachTimeItIsPressed(int language, string message)
     {
-        var rig = new GameRig().Launch();
+        var store = new MemoryPreferenceStore();
+        store.SetInt("language", language);
+        var rig = new GameRig(store).Launch();
         var text = rig.TextNamed("clanMessage");
-        rig.Game.language = language;
         Assert.True(rig.Host.Click("clanButton"));
         Assert.Equal(message, text.text);
         Assert.True(rig.Game.comingSoon.GetBool("isupswipe"));

@@ -24,7 +24,8 @@ public sealed class NoticeTests : IDisposable
     [Fact]
     public async Task TheWelcomeBackNoticeWaitsBehindTheSignInDialogAndThenStaysItsFullTime()
     {
-        var rig = LaunchAwayWithLocalGames(TimeSpan.FromHours(1));
+        // A minute's gold: a larger payout gets the report card instead.
+        var rig = LaunchAwayWithLocalGames(TimeSpan.FromMinutes(1));
         await Settle(rig);
         Assert.True(rig.Host.Scene.Find("signInDialog")!.ActiveInHierarchy);
 
@@ -92,10 +93,30 @@ public sealed class NoticeTests : IDisposable
         Assert.Empty(notice.Waiting);
     }
 
+    [Fact]
+    public async Task TheWelcomeBackCardIsNotClosedByThePressesOnTheSignInDialogOverIt()
+    {
+        var rig = LaunchAwayWithLocalGames(TimeSpan.FromHours(1));
+        await Settle(rig);
+        Assert.True(rig.Host.Scene.Find("signInDialog")!.ActiveInHierarchy);
+        var card = rig.Host.Scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!;
+        Assert.True(card.IsShown);
+
+        rig.RunSeconds(5);
+        Assert.True(rig.Press("signInCancel"));
+        await Settle(rig);
+        Assert.True(card.IsShown);
+
+        rig.RunSeconds(WelcomeBackCard.SettleSeconds);
+        rig.TapDoor();
+        rig.Step();
+        Assert.False(card.IsShown);
+    }
+
     [Theory]
-    [InlineData(0, 60, "Tekrar hoş geldin! Son ziyaretinden bu yana 9 altın kazandın.")]
-    [InlineData(1, 3600, "Welcome back! You earned 540 gold since your last visit.")]
-    public void TheWelcomeBackNoticeSpeaksOfTheLastVisit(int language, int seconds, string expected) =>
+    [InlineData(0, 60, "Tekrar hoş geldin! Son ödemeden bu yana geçen süre için 9 altın kazandın, oynadığın süre de dahil.")]
+    [InlineData(1, 3600, "Welcome back! You earned 540 gold for the time since the last payout, time played included.")]
+    public void TheWelcomeBackNoticeSaysItCountsFromTheLastPayoutTimePlayedIncluded(int language, int seconds, string expected) =>
         Assert.Equal(expected, Notice.WelcomeBack(language, GameManager.IdleGain(1, seconds)));
 
     private static Notice NoticeOf(GameRig rig) => rig.Host.Scene.Find("notice")!.GetComponent<Notice>()!;
@@ -109,8 +130,9 @@ public sealed class NoticeTests : IDisposable
         return GameRig.WithServices(
             (engine, s, c) =>
             {
-                games = new LocalGamesService(engine, folder, engine.Log, time);
-                return OfflineServices.Create(s, c) with { Games = games };
+                var language = new ShownLanguage();
+                games = new LocalGamesService(engine, folder, engine.Log, time, language: language);
+                return OfflineServices.Create(s, c) with { Games = games, Language = language };
             },
             store,
             new ManualClock(Noon)).Launch();

@@ -1,4 +1,6 @@
+using System.Globalization;
 using DoorSmash.Game.Core;
+using DoorSmash.Game.SaveCode;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui;
 using DoorSmash.Tests.Support;
@@ -44,6 +46,42 @@ public class SaveNoticeTests
     }
 
     [Theory]
+    [InlineData(0, "Kaydın oyunun daha yeni bir sürümüyle yazılmış; o sürüm için olduğu gibi saklandı ve yeni bir oyun başladı.", "Oyunun daha yeni bir sürümüyle yazılmış yedekler o sürüm için olduğu gibi saklandı.")]
+    [InlineData(1, "Your save was written by a newer version of the game; it was kept unchanged for that version and a new game has begun.", "Backups written by a newer version of the game were kept unchanged for that version.")]
+    public void ASaveOfANewerVersionIsToldAsSuchNotAsDamage(int language, string save, string backups)
+    {
+        var status = new StubSaveStatus { NewerSaveSetAside = "/data/save.db.newer-20261221T090000", NewerBackupsSetAside = 2 };
+        var store = new MemoryPreferenceStore();
+        store.Write(SaveKeys.Language, language);
+        var rig = new GameRig(store, services: (s, c) => OfflineServices.Create(s, c) with { SaveStatus = status }).Launch();
+
+        var notice = rig.Host.Scene.Find("notice")!.GetComponent<Notice>()!;
+        Assert.Equal([save, backups], [notice.Text, .. notice.Waiting]);
+        Assert.Equal(
+            ["Your save was written by a newer version of the game; it was kept unchanged for that version and the copy save-2026-12-20.db was restored."],
+            SaveNotices.OpeningLines(new StubSaveStatus { NewerSaveSetAside = "/data/save.db.newer", RestoredFrom = "/data/backups/save-2026-12-20.db" }, 1, g => g.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData(0, "Kaydın açılamadı; save-2026-12-21.db kopyası geri yüklendi: seviye 12, 340 altın. Bozuk kayıtta seviye 15, 905 altın vardı; bir kenarda saklanıyor.")]
+    [InlineData(1, "Your save could not be opened; the copy save-2026-12-21.db was restored: level 12, 340 gold. The damaged save held level 15, 905 gold; it is kept aside.")]
+    public void ARestoreSaysTheLevelAndGoldOfTheBackupAndOfTheDamagedSave(int language, string line)
+    {
+        var status = new StubSaveStatus
+        {
+            RestoredFrom = "/data/backups/save-2026-12-21.db",
+            DamagedSaveMovedTo = "/data/save.db.damaged",
+            RestoredProgress = new SavePreview(12, 12, 340, 0),
+            DamagedProgress = new SavePreview(15, 15, 905, 0),
+        };
+        var store = new MemoryPreferenceStore();
+        store.Write(SaveKeys.Language, language);
+        var rig = new GameRig(store, services: (s, c) => OfflineServices.Create(s, c) with { SaveStatus = status }).Launch();
+
+        Assert.Equal(line, rig.Host.Scene.Find("notice")!.GetComponent<Notice>()!.Text);
+    }
+
+    [Theory]
     [InlineData(SaveProblemKind.FolderNotWritable, "The game cannot save right now: its folder cannot be written. Your progress is kept until it can be.")]
     [InlineData(SaveProblemKind.InUse, "The game cannot save right now: another program is using the save. Your progress is kept until it lets go.")]
     [InlineData(SaveProblemKind.Other, "The game cannot save right now: the save cannot be written. Your progress is kept and saving is tried again.")]
@@ -58,6 +96,14 @@ public class SaveNoticeTests
         public string? RestoredFrom { get; init; }
 
         public string? DamagedSaveMovedTo { get; init; }
+
+        public string? NewerSaveSetAside { get; init; }
+
+        public int NewerBackupsSetAside { get; init; }
+
+        public SavePreview? RestoredProgress { get; init; }
+
+        public SavePreview? DamagedProgress { get; init; }
 
         public string? SaveProblem { get; set; }
 

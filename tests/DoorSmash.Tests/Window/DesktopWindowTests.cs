@@ -28,8 +28,8 @@ public sealed class DesktopWindowTests : IDisposable
 
         var window = FindWindow(screen);
         var door = DoorOnWindow(screen, window);
-        // A press and release within one frame are never seen: hold the button a little.
-        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        // An instant click, its press and release back to back, is a tap.
+        screen.Client("xdotool", "mousemove", "--window", window, door.X, door.Y, "click", "1");
         game.WaitForLine("door tapped 1");
 
         // Esc belongs to the game (it closes panels); the steps below would fail if it had quit.
@@ -95,7 +95,7 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     /// <summary>
-    /// Presses a key (held a little: a press and release within one frame are never seen) until its effect shows.
+    /// Presses a key (an instant press and release, each counted) until its effect shows.
     /// Just after a restore the window manager may not have handed the window the keyboard yet, so a press can be lost.
     /// The window manager's close shortcut, alt+F4, sends the same request as the close button.
     /// </summary>
@@ -105,7 +105,7 @@ public sealed class DesktopWindowTests : IDisposable
         {
             try
             {
-                screen.Client("xdotool", "windowactivate", "--sync", window, "keydown", key, "sleep", "0.1", "keyup", key);
+                screen.Client("xdotool", "windowactivate", "--sync", window, "key", key);
             }
             catch (InvalidOperationException) when (game.HasExited)
             {

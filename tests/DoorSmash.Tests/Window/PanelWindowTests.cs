@@ -89,14 +89,11 @@ public sealed class PanelWindowTests : IDisposable
 
     private static Vector2 Logical(Vector3 p) => new(p.X, p.Y);
 
-    /// <summary>
-    /// One click, held for a few frames so the game sees the press and the release apart, and followed by a few frames
-    /// up, so the next press is not lost in the frame of this release.
-    /// </summary>
+    /// <summary>One instant click, its press and release back to back, as a tool sends it.</summary>
     private static void Click(VirtualScreen screen, string window, WindowGeometry geometry, Vector2 logical)
     {
         var p = Letterbox.Fit(geometry.Width, geometry.Height).ToWindow(logical);
-        screen.Client("xdotool", "mousemove", "--window", window, Whole(p.X), Whole(p.Y), "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "0.2");
+        screen.Client("xdotool", "mousemove", "--window", window, Whole(p.X), Whole(p.Y), "click", "1");
     }
 
     /// <summary>Grabs the window until the panel's area has stopped moving and shows what is wanted; returns the last grab.</summary>

@@ -25,11 +25,12 @@ public sealed class VideoEscapeWindowTests : IDisposable
 
         // The double-gold video button.
         var button = Letterbox.Fit(geometry.Width, geometry.Height).ToWindow(new System.Numerics.Vector2(488, 330));
-        screen.Client("xdotool", "mousemove", "--window", window, Whole(button.X), Whole(button.Y), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        screen.Client("xdotool", "mousemove", "--window", window, Whole(button.X), Whole(button.Y), "click", "1");
         game.WaitForLine("ads: rewarded video shown", seconds: 10);
         Thread.Sleep(500);
 
-        screen.Client("xdotool", "windowactivate", "--sync", window, "keydown", "Escape", "sleep", "0.1", "keyup", "Escape");
+        // An instant press and release, as a quick tap on a slow frame is: it closes the video all the same.
+        screen.Client("xdotool", "windowactivate", "--sync", window, "key", "Escape");
         game.WaitForLine("ads: rewarded video closed before its end, no reward", seconds: 10);
         Assert.DoesNotContain("ads: rewarded video closed after its end", game.Output);
         Assert.False(game.HasExited, game.Output);

@@ -75,6 +75,26 @@ internal sealed class WindowPicture
         return differing / (float)Math.Max(1, (x1 - x0) * (y1 - y0));
     }
 
+    /// <summary>The share of the region's pixels that are near white (every channel at 200 or more), as white text is.</summary>
+    public float WhiteShare(Vector2 centre, Vector2 size)
+    {
+        var (x0, y0, x1, y1) = Pixels(centre, size);
+        var white = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var i = ((y * Width) + x) * 3;
+                if (rgb[i] >= 200 && rgb[i + 1] >= 200 && rgb[i + 2] >= 200)
+                {
+                    white++;
+                }
+            }
+        }
+
+        return white / (float)Math.Max(1, (x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>The mean colour of the region, 0 to 255 a channel.</summary>
     public Vector3 MeanColour(Vector2 centre, Vector2 size)
     {

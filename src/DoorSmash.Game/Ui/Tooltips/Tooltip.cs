@@ -8,7 +8,7 @@ namespace DoorSmash.Game.Ui.Tooltips;
 /// <summary>
 /// A small card with a line or two about what the pointer rests on. It shows after the pointer has stayed on one
 /// target a moment, only where that target is what the pointer would press (not behind a panel or outside a list's
-/// view), follows the pointer, and goes away on a press or when the pointer leaves.
+/// view), follows the pointer, and goes away on a press or when the pointer leaves the target or the window.
 /// </summary>
 public sealed class Tooltip : Component
 {
@@ -48,9 +48,14 @@ public sealed class Tooltip : Component
         var pointer = Engine.Pointer;
         sinceLooked += Engine.Time.DeltaTime;
         var target = resting;
-        if (pointer.IsDown)
+        if (pointer.IsDown || !pointer.IsInside)
         {
+            // Out of the window the pointer's last place is kept, but nothing is under it any more; back in, it is looked at again at once.
             target = null;
+            if (!pointer.IsInside)
+            {
+                lookedAt = new Vector2(float.NaN);
+            }
         }
         else if (pointer.Position != lookedAt || sinceLooked >= (resting is null ? IdleLookSeconds : StillLookSeconds))
         {

@@ -14,54 +14,42 @@ public sealed class FightOutbox : IDisposable
 {
     public const string FileName = "online-outbox.db";
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS results (
-            fight_id TEXT PRIMARY KEY,
-            player_id TEXT NOT NULL,
-            taps INTEGER NOT NULL,
-            punch_level INTEGER NOT NULL,
-            score INTEGER NOT NULL,
-            attempts INTEGER NOT NULL,
-            due_ms INTEGER NOT NULL);
-        PRAGMA user_version = 1;
-        """;
-
     private readonly Lock gate = new();
-    private readonly SqliteConnection? connection;
     private readonly DebugLog log;
+    private readonly string dataFolder;
+    private readonly TimeProvider time;
+    private SqliteConnection? connection;
+    private bool disposed;
 
     public FightOutbox(string dataFolder, DebugLog log, TimeProvider? time = null)
     {
         this.log = log;
+        this.dataFolder = dataFolder;
+        this.time = time ?? TimeProvider.System;
         Path = System.IO.Path.Combine(dataFolder, FileName);
-        try
+        lock (gate)
         {
-            Directory.CreateDirectory(dataFolder);
-            try
-            {
-                connection = Open(Path);
-            }
-            catch (Exception e) when (IsDamage(e) && File.Exists(Path))
-            {
-                var aside = Path + ".damaged-" + (time ?? TimeProvider.System).GetUtcNow().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                SqliteConnection.ClearAllPools();
-                File.Move(Path, aside, overwrite: true);
-                log.LogError("online: the outbox " + Path + " is damaged (" + e.Message + "); kept as " + aside + ", starting a new one");
-                connection = Open(Path);
-            }
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
-            connection = null;
+            TryOpen();
         }
     }
 
     public string Path { get; }
 
-    /// <summary>Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as it was.</summary>
-    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, c =>
+    /// <summary>
+    /// Keeps a result for delivery; false (with a log line) when it cannot be kept. A fight queued before stays as
+    /// it was. An outbox that could not be opened is tried again first.
+    /// </summary>
+    public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, reopen: true, c =>
     {
+        using var tx = c.BeginTransaction();
+        if (result.StartedAt is { } started)
+        {
+            using var start = Command(c, "INSERT OR IGNORE INTO offline_starts (fight_id, started_ms) VALUES ($f, $s)");
+            start.Parameters.AddWithValue("$f", result.FightId);
+            start.Parameters.AddWithValue("$s", started.ToUnixTimeMilliseconds());
+            start.ExecuteNonQuery();
+        }
+
         using var cmd = Command(c, "INSERT OR IGNORE INTO results (fight_id, player_id, taps, punch_level, score, attempts, due_ms) VALUES ($f, $p, $t, $l, $s, $a, $d)");
         cmd.Parameters.AddWithValue("$f", result.FightId);
         cmd.Parameters.AddWithValue("$p", result.PlayerId);
@@ -71,16 +59,31 @@ public sealed class FightOutbox : IDisposable
         cmd.Parameters.AddWithValue("$a", result.Attempts);
         cmd.Parameters.AddWithValue("$d", result.Due.ToUnixTimeMilliseconds());
         cmd.ExecuteNonQuery();
+        tx.Commit();
         return true;
     }, false);
 
     /// <summary>The result due soonest, or null when the outbox is empty.</summary>
     public QueuedResult? Next() => Run("read the outbox", c =>
     {
-        using var cmd = Command(c, "SELECT fight_id, player_id, taps, punch_level, score, attempts, due_ms FROM results ORDER BY due_ms, fight_id LIMIT 1");
+        using var cmd = Command(
+            c,
+            """
+            SELECT r.fight_id, r.player_id, r.taps, r.punch_level, r.score, r.attempts, r.due_ms, o.started_ms
+            FROM results r LEFT JOIN offline_starts o ON o.fight_id = r.fight_id
+            ORDER BY r.due_ms, r.fight_id LIMIT 1
+            """);
         using var r = cmd.ExecuteReader();
         return r.Read()
-            ? new QueuedResult(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt32(3), r.GetInt64(4), r.GetInt32(5), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(6)))
+            ? new QueuedResult(
+                r.GetString(0),
+                r.GetString(1),
+                r.GetInt64(2),
+                r.GetInt32(3),
+                r.GetInt64(4),
+                r.GetInt32(5),
+                DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(6)),
+                r.IsDBNull(7) ? null : DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(7)))
             : null;
     }, null);
 
@@ -92,7 +95,7 @@ public sealed class FightOutbox : IDisposable
 
     public void Remove(string fightId) => Run("remove fight " + fightId, c =>
     {
-        using var cmd = Command(c, "DELETE FROM results WHERE fight_id = $f");
+        using var cmd = Command(c, "DELETE FROM results WHERE fight_id = $f; DELETE FROM offline_starts WHERE fight_id = $f;");
         cmd.Parameters.AddWithValue("$f", fightId);
         cmd.ExecuteNonQuery();
         return true;
@@ -112,22 +115,26 @@ public sealed class FightOutbox : IDisposable
     {
         lock (gate)
         {
+            disposed = true;
             connection?.Dispose();
+            connection = null;
         }
     }
 
-    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed)
-    {
-        if (connection is null)
-        {
-            return failed;
-        }
+    private T Run<T>(string what, Func<SqliteConnection, T> work, T failed) => Run(what, reopen: false, work, failed);
 
+    private T Run<T>(string what, bool reopen, Func<SqliteConnection, T> work, T failed)
+    {
         lock (gate)
         {
+            if (connection is null && (!reopen || disposed || !TryOpen()))
+            {
+                return failed;
+            }
+
             try
             {
-                return work(connection);
+                return work(connection!);
             }
             catch (SqliteException e)
             {
@@ -137,31 +144,31 @@ public sealed class FightOutbox : IDisposable
         }
     }
 
-    private static SqliteConnection Open(string path)
+    /// <summary>Opens the outbox; false (logged) when storage fails. Under the gate.</summary>
+    private bool TryOpen()
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
         try
         {
-            connection.Open();
-            using (var check = Command(connection, "PRAGMA quick_check"))
-            {
-                var result = check.ExecuteScalar() as string;
-                if (!string.Equals(result, "ok", StringComparison.Ordinal))
-                {
-                    throw new InvalidDataException("the file fails its check: " + result);
-                }
-            }
+            Directory.CreateDirectory(dataFolder);
+            connection = Open(Path, log, time);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.LogError("online: the outbox " + Path + " cannot be opened (" + e.Message + "); fight results cannot be kept for delivery");
+            connection = null;
+            return false;
+        }
+    }
 
-            using (var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;"))
-            {
-                setup.ExecuteNonQuery();
-            }
-
-            using (var create = Command(connection, Schema))
-            {
-                create.ExecuteNonQuery();
-            }
-
+    /// <summary>Opens the outbox in its declared layout (a damaged one, or one of another shape, is kept aside for a new one).</summary>
+    private static SqliteConnection Open(string path, DebugLog log, TimeProvider time)
+    {
+        var connection = OutboxLayout.File.OpenOrSetAside(path, log, time, "online: the outbox " + path);
+        try
+        {
+            using var setup = Command(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;");
+            setup.ExecuteNonQuery();
             return connection;
         }
         catch
@@ -177,7 +184,4 @@ public sealed class FightOutbox : IDisposable
         cmd.CommandText = sql;
         return cmd;
     }
-
-    private static bool IsDamage(Exception e) =>
-        e is InvalidDataException || e is SqliteException { SqliteErrorCode: 11 or 26 };
 }

@@ -3,6 +3,7 @@ using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games.Remote;
@@ -31,6 +32,7 @@ internal sealed class OnlineBoardScreen
     private readonly Text status;
     private readonly Text gap;
     private readonly Text own;
+    private readonly Text waiting;
     private readonly Text weekCaption;
     private readonly Text allTimeCaption;
     private readonly Text closeCaption;
@@ -51,11 +53,11 @@ internal sealed class OnlineBoardScreen
         player = UiFactory.Label(Root, "boardPlayer", 0, -384, 470, 28, "", 19, Color.White);
         var week = UiFactory.PushButton(Root, "boardWeekTab", -112, -336, 214, 52, "button_green", "", 21);
         week.onClick.AddListener(() => ShowTab(allTime: false));
-        weekCaption = week.gameObject.GetChild(0).GetComponent<Text>()!;
+        weekCaption = LayoutParts.CaptionOf(week);
         weekFace = week.GetComponent<Image>()!;
         var all = UiFactory.PushButton(Root, "boardAllTimeTab", 112, -336, 214, 52, "button_green", "", 21);
         all.onClick.AddListener(() => ShowTab(allTime: true));
-        allTimeCaption = all.gameObject.GetChild(0).GetComponent<Text>()!;
+        allTimeCaption = LayoutParts.CaptionOf(all);
         allTimeFace = all.GetComponent<Image>()!;
         status = UiFactory.Label(Root, "boardStatus", 0, -290, 470, 28, "", 18, Color.White.WithAlpha(0.85f));
         status.Wrap = true;
@@ -71,12 +73,8 @@ internal sealed class OnlineBoardScreen
         }
 
         own = UiFactory.Label(Root, "boardOwn", 0, 300, 470, 32, "", 22, OwnColor);
-        var closeButton = UiFactory.PushButton(Root, "boardClose", 110, 396, 200, 60, "button_green", "", 22);
-        closeButton.onClick.AddListener(close);
-        closeCaption = closeButton.gameObject.GetChild(0).GetComponent<Text>()!;
-        var signOutButton = UiFactory.PushButton(Root, "boardSignOut", -110, 396, 200, 60, "button_red", "", 22);
-        signOutButton.onClick.AddListener(signOut);
-        signOutCaption = signOutButton.gameObject.GetChild(0).GetComponent<Text>()!;
+        waiting = UiFactory.Label(Root, "boardWaiting", 0, 336, 470, 26, "", 18, Color.White.WithAlpha(0.85f));
+        (closeCaption, signOutCaption) = BoardFooter.Build(Root, "board", 396, close, signOut);
         Root.SetActive(false);
     }
 
@@ -146,6 +144,7 @@ internal sealed class OnlineBoardScreen
         own.text = part is null ? ""
             : part.Own is { } o ? book.Format("online.board.you", language, o.Rank)
             : book.Get("online.board.noScore", language);
+        waiting.text = board is { Waiting: > 0 and var n } ? book.Format("online.board.waiting", language, n) : "";
     }
 
     private static void Write((Text Name, Text Score) slot, BoardRow? row, BoardRow? mine, string empty)

@@ -1,12 +1,11 @@
 using DoorSmash.Engine;
 using DoorSmash.Engine.Scene;
-using DoorSmash.Game.Core;
-using DoorSmash.Game.Ui.Texts;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Games.Remote;
 
 /// <summary>The online service's sign-in dialog and leaderboard screen in the current scene, built the first time each is needed there.</summary>
-internal sealed class OnlineScreens(GameEngine engine, RemoteGamesService service)
+internal sealed class OnlineScreens(GameEngine engine, RemoteGamesService service, ShownLanguage language)
 {
     private OnlineSignInDialog? dialog;
     private OnlineBoardScreen? board;
@@ -46,9 +45,7 @@ internal sealed class OnlineScreens(GameEngine engine, RemoteGamesService servic
 
     public void HideBoard() => Board?.Hide();
 
-    /// <summary>The language the game shows now.</summary>
-    private int Language() =>
-        engine.Scene?.Find("GameManager")?.GetComponent<GameManager>()?.language ?? UiTextTable.English;
+    private int Language() => language.Current;
 
     /// <summary>The screen if it belongs to the scene now shown; one built in an earlier scene is gone with it.</summary>
     private T? Current<T>(T? screen, GameObject? root) where T : class =>

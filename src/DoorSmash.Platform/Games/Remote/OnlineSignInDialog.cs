@@ -1,6 +1,7 @@
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Game.Scenes;
+using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
 
 namespace DoorSmash.Platform.Games.Remote;
@@ -46,10 +47,10 @@ internal sealed class OnlineSignInDialog
         problem.Wrap = true;
         ok = UiFactory.PushButton(Root, "onlineSignInOk", 0, 112, PanelWidth - 100, 60, "button_green", "", 24);
         ok.onClick.AddListener(() => submit(Field.Value));
-        okCaption = ok.gameObject.GetChild(0).GetComponent<Text>()!;
+        okCaption = LayoutParts.CaptionOf(ok);
         var cancelButton = UiFactory.PushButton(Root, "onlineSignInCancel", 0, 182, PanelWidth - 100, 60, "button_red", "", 24);
         cancelButton.onClick.AddListener(cancel);
-        cancelCaption = cancelButton.gameObject.GetChild(0).GetComponent<Text>()!;
+        cancelCaption = LayoutParts.CaptionOf(cancelButton);
         Root.SetActive(false);
     }
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
+using DoorSmash.Game.Ui;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -30,7 +31,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     private bool initialized;
     private bool disposed;
 
-    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null)
+    public RemoteGamesService(GameEngine engine, string dataFolder, Uri server, DebugLog log, TimeProvider? time = null, ShownLanguage? language = null)
     {
         this.engine = engine;
         this.log = log;
@@ -40,7 +41,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         tokens = new SessionTokens(api, this.time);
         outbox = new FightOutbox(dataFolder, log, this.time);
         courier = new OutboxCourier(outbox, api, tokens, () => Volatile.Read(ref player), log, this.time);
-        screens = new OnlineScreens(engine, this);
+        screens = new OnlineScreens(engine, this, language ?? new ShownLanguage());
     }
 
     public bool DebugLogEnabled { get; set; }
@@ -90,7 +91,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
             return;
         }
 
-        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), screens.FillBoard, OnlineBoard.Unreachable("the request failed"));
+        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), board => screens.FillBoard(board with { Waiting = outbox.Count() }), OnlineBoard.Unreachable("the request failed"));
     }
 
     /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
@@ -146,31 +147,46 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 return id;
             }
 
-            log.Log("online: the service did not start the fight (" + answer.Reason + "); it is played on this machine only");
+            log.Log("online: the service did not start the fight (" + answer.Reason + "); its result is sent with its start once the service is reached");
             return null;
         }, completion, null);
     }
 
-    public void ReportBossFight(BossFightResult result)
+    /// <summary>
+    /// Queues the fight's result for delivery; false when the outbox cannot keep it now. A fight the service did not
+    /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
+    /// takes it, in the same week.
+    /// </summary>
+    public bool ReportBossFight(BossFightResult result)
     {
-        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
-        {
-            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start stays on this machine");
-            return;
-        }
-
         if (player is not { PlayerId: { } playerId })
         {
-            log.Log("online: the result of fight " + fightId + " has no player to go to; it stays on this machine");
-            return;
+            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps has no player to go to; it stays on this machine");
+            return true;
         }
 
-        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow());
-        if (outbox.Add(queued))
+        DateTimeOffset? offlineStart = null;
+        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
         {
-            log.Log("online: the result of fight " + fightId + " is queued for delivery");
-            courier.Wake();
+            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            {
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                return true;
+            }
+
+            fightId = Guid.NewGuid().ToString("D");
+            offlineStart = new DateTimeOffset(started).ToUniversalTime();
         }
+
+        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow(), offlineStart);
+        if (!outbox.Add(queued))
+        {
+            return false;
+        }
+
+        log.Log("online: the result of fight " + fightId + (offlineStart is null ? "" : ", played offline,") + " is queued for delivery");
+        courier.Wake();
+        return true;
     }
 
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion)

@@ -23,8 +23,10 @@ internal static class RewardAnswer
             return new RewardClaimAnswer(RewardClaimOutcome.Granted, (int)rank, week, "");
         }
 
+        // A 409 says only that the service has no grant under this id today: a claim it granted answers on any day,
+        // so the game keeps the claim and asks again rather than forget a reward it may still be owed.
         return answer.Status == 409
-            ? new RewardClaimAnswer(RewardClaimOutcome.Refused, 0, null, answer.Reason)
+            ? new RewardClaimAnswer(RewardClaimOutcome.NotRewardDay, 0, null, answer.Reason)
             : new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, answer.Reason);
     }
 }

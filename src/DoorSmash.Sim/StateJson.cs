@@ -1,20 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
-using DoorSmash.Game.Core;
 
 namespace DoorSmash.Sim;
 
-/// <summary>Reads and sets the game state's fields by name: numbers as numbers, moments as ISO text, spans as seconds.</summary>
-public static class FieldReader
+/// <summary>Writes a value of the game state as `print` shows it: numbers as numbers, moments as ISO text, spans as seconds.</summary>
+public static class StateJson
 {
-    private const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance;
-
-    public static bool Exists(string name) => typeof(GameManager).GetField(name, Flags) is { } f && IsValue(f.FieldType);
-
-    public static object? Read(GameManager gm, string name) => typeof(GameManager).GetField(name, Flags)!.GetValue(gm);
-
     public static void WriteValue(Utf8JsonWriter w, string name, object? value)
     {
         switch (value)
@@ -58,27 +50,6 @@ public static class FieldReader
         }
     }
 
-    /// <summary>Sets a number or flag field from its text (used to stage extreme states).</summary>
-    public static bool TrySet(GameManager gm, string name, string text)
-    {
-        var field = typeof(GameManager).GetField(name, Flags);
-        object? value = field?.FieldType switch
-        {
-            { } t when t == typeof(long) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
-            { } t when t == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) => i,
-            { } t when t == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
-            { } t when t == typeof(bool) && bool.TryParse(text, out var b) => b,
-            _ => null,
-        };
-        if (value is null)
-        {
-            return false;
-        }
-
-        field!.SetValue(gm, value);
-        return true;
-    }
-
     private static void WriteItem(Utf8JsonWriter w, object? item)
     {
         switch (item)
@@ -106,7 +77,4 @@ public static class FieldReader
             w.WriteString(name, f.ToString(CultureInfo.InvariantCulture));
         }
     }
-
-    private static bool IsValue(Type t) =>
-        t.IsPrimitive || t == typeof(string) || t == typeof(DateTime) || t == typeof(TimeSpan) || t == typeof(int[]) || t == typeof(float[]);
 }
