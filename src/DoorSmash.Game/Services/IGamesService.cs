@@ -27,7 +27,8 @@ public enum LeaderboardTimeSpan
 
 /// <summary>One boss fight's own result: its taps, the punch soldier's level and the score those taps made.</summary>
 /// <param name="FightId">The service's id of the fight, or null when the service did not start it (offline, or a service without fights).</param>
-public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score);
+/// <param name="StartedAt">The fight's start on the trusted clock (local time), so a fight the service did not start can count once it is reached.</param>
+public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score, DateTime? StartedAt = null);
 
 /// <summary>The service's answer to a rank-reward claim.</summary>
 public enum RewardClaimOutcome

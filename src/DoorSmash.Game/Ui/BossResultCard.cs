@@ -34,6 +34,9 @@ public sealed class BossResultCard : Component
     private Text hint = null!;
     private float age = float.MaxValue;
 
+    /// <summary>The fight shown waits to be sent: its rank row says so instead of a rank.</summary>
+    private bool waiting;
+
     public bool IsShown => gameObject.LocalScale.X != 0;
 
     public static BossResultCard Build(GameObject ui, GameManager gm)
@@ -113,7 +116,11 @@ public sealed class BossResultCard : Component
         Write(score, book.Get("bossResult.score", language), Amount(fightScore));
         Write(week, book.Get("bossResult.week", language), Amount(weekTotal));
         var signedIn = gm.Services.Games.IsAuthenticated;
-        Write(rank, signedIn ? book.Get("bossResult.rank", language) : "", signedIn ? "…" : "");
+        waiting = gm.FightWaitsForService;
+        Write(
+            rank,
+            waiting ? book.Get("bossResult.later", language) : signedIn ? book.Get("bossResult.rank", language) : "",
+            waiting || !signedIn ? "" : "…");
         hint.text = book.Get("bossResult.hint", language);
         gameObject.LocalScale = Shown;
         age = 0;
@@ -122,7 +129,7 @@ public sealed class BossResultCard : Component
 
     private void ShowRank(int? place)
     {
-        if (!IsShown)
+        if (!IsShown || waiting)
         {
             return;
         }

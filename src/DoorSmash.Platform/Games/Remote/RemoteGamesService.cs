@@ -91,7 +91,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
             return;
         }
 
-        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), screens.FillBoard, OnlineBoard.Unreachable("the request failed"));
+        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), board => screens.FillBoard(board with { Waiting = outbox.Count() }), OnlineBoard.Unreachable("the request failed"));
     }
 
     /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
@@ -147,32 +147,44 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 return id;
             }
 
-            log.Log("online: the service did not start the fight (" + answer.Reason + "); it is played on this machine only");
+            log.Log("online: the service did not start the fight (" + answer.Reason + "); its result is sent with its start once the service is reached");
             return null;
         }, completion, null);
     }
 
+    /// <summary>
+    /// Queues the fight's result for delivery; false when the outbox cannot keep it now. A fight the service did not
+    /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
+    /// takes it, in the same week.
+    /// </summary>
     public bool ReportBossFight(BossFightResult result)
     {
-        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
-        {
-            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start stays on this machine");
-            return true;
-        }
-
         if (player is not { PlayerId: { } playerId })
         {
-            log.Log("online: the result of fight " + fightId + " has no player to go to; it stays on this machine");
+            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps has no player to go to; it stays on this machine");
             return true;
         }
 
-        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow());
+        DateTimeOffset? offlineStart = null;
+        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
+        {
+            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            {
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                return true;
+            }
+
+            fightId = Guid.NewGuid().ToString("D");
+            offlineStart = new DateTimeOffset(started).ToUniversalTime();
+        }
+
+        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow(), offlineStart);
         if (!outbox.Add(queued))
         {
             return false;
         }
 
-        log.Log("online: the result of fight " + fightId + " is queued for delivery");
+        log.Log("online: the result of fight " + fightId + (offlineStart is null ? "" : ", played offline,") + " is queued for delivery");
         courier.Wake();
         return true;
     }
