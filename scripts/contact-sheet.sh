@@ -75,6 +75,7 @@ extras() {
 
 start en_US.UTF-8
 nosignin                           # no sign-in for the pictures
+sleep 1                            # the door, hidden so far by the dialog, painted and in
 shot main-en
 for _ in 1 2 3 4 5 6 7; do click 270 480; done
 shot door-cracked
@@ -124,6 +125,7 @@ stop
 
 start tr_TR.UTF-8
 nosignin
+sleep 1
 shot main-tr
 panel 225 missions-tr
 extras tr
@@ -177,14 +179,23 @@ progress() {
   shot "progress-keys-$3"
   stop
 }
-# The same soldiers at level 2 break a door a second or so: the ruby counter counts them down.
+# A strong punch and no other soldier: each tap breaks a door, and the ruby counter counts them down.
 rubies() {
-  seed "$2" 2
+  rm -rf "$work/data"
+  "$sim" - --data-dir "$work/data" >/dev/null <<SCRIPT
+set pref:ilkGiris 0
+set pref:SoldierLevels ints:25,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0
+set pref:language $2
+launch
+frames 10
+quit
+SCRIPT
   again "$1"
   nosignin
   sleep 1
   click 270 480                    # the welcome-back card, if any, closes
-  sleep 9
+  rapid 270 480 30
+  sleep 1.5
   shot "ruby-counter-$3"
   stop
 }
