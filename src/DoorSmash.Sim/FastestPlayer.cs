@@ -95,7 +95,13 @@ public sealed class FastestPlayer
             {
                 Do("ad ready");
                 Do("click " + button);
-                Do("ad watch");
+
+                // Something over the button (a message, a panel) can take the click; the video is taken next time.
+                if (session.World.Ads.Showing)
+                {
+                    Do("ad watch");
+                }
+
                 Do("frames 1");
             }
         }

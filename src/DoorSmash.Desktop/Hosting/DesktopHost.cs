@@ -150,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         var shown = new DrawList();
         var next = new DrawList();
         var diff = new DrawListDiff();
+        var changed = new ChangedRegion();
         var paused = false;
         var drawnOnce = false;
         var last = Raylib.GetTime();
@@ -223,13 +224,21 @@ public sealed class DesktopHost : IDisposable
             if (!paused && Engine.Scene is { } scene)
             {
                 renderer.Build(scene, window.Letterbox, next);
-                var changed = diff.ChangedArea(shown, next);
+                diff.Changes(shown, next, changed);
                 var due = capture is { Done: false } && capture.IsDue(now);
-                if (Redraw.ShouldDraw(changed.Z > 0 && changed.W > 0, now, Engine.IdleDrawRate) || due)
+                if (Redraw.ShouldDraw(!changed.IsEmpty, now, Engine.IdleDrawRate) || due)
                 {
-                    var whole = !partialFrames || Redraw.Full || due || changed.Z * changed.W > WholeFrameShare * Camera.ScreenWidth * Camera.ScreenHeight;
+                    var whole = !partialFrames || Redraw.Full || due || changed.Share > WholeFrameShare;
                     Raylib.BeginDrawing();
-                    renderer.Draw(next, whole ? DrawBounds.Stage : changed);
+                    if (whole)
+                    {
+                        renderer.Draw(next);
+                    }
+                    else
+                    {
+                        renderer.Draw(next, changed);
+                    }
+
                     capture?.CaptureIfDue(now);
                     Raylib.EndDrawing();
                     renderer.AfterFrame();

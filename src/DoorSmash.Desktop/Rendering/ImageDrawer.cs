@@ -13,14 +13,15 @@ public sealed class ImageDrawer(SpriteCache sprites)
     /// <param name="windowScale">Window pixels per logical pixel.</param>
     public void Draw(in DrawCommand c, float windowScale)
     {
+        var image = c.Image;
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
-        var fill = c.Extra.Z;
-        var roundness = c.Extra.W;
+        var fill = image.Fill;
+        var roundness = image.Roundness;
         var tint = Unpack(c.Tint);
         var dst = rect with { Width = rect.Width * fill };
-        if (c.Sprite is { } id)
+        if (image.Sprite is { } id)
         {
-            if (sprites.TryGet(id, c.Extra.X, c.Extra.Y, c.Greyed, out var sprite))
+            if (sprites.TryGet(id, image.PaintSize.X, image.PaintSize.Y, c.Greyed, out var sprite))
             {
                 DrawSprite(sprite, dst, fill, tint, windowScale);
                 return;
@@ -65,7 +66,7 @@ public sealed class ImageDrawer(SpriteCache sprites)
 
     private static bool OneToOne(int texturePixels, float windowPixels) => Math.Abs(texturePixels - windowPixels) < 0.5f;
 
-    public static Color Unpack(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+    public static Color Unpack(uint rgba) => new(DrawColor.Red(rgba), DrawColor.Green(rgba), DrawColor.Blue(rgba), DrawColor.Alpha(rgba));
 
     private static void DrawBlock(Rectangle whole, Rectangle dst, float roundness, Color tint)
     {

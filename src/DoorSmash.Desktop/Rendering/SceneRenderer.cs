@@ -1,7 +1,6 @@
 using System.Numerics;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine.Diagnostics;
-using DoorSmash.Engine.Particles;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using Raylib_cs;
@@ -27,7 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] clips = new Vector4[MaxClipDepth];
     private int clipDepth;
     private Letterbox box;
-    private Vector4 area = DrawBounds.Stage;
+    private Vector4 area = ScreenArea.Stage;
     private SceneGraph? scene;
     private float detail = 1;
 
@@ -57,13 +56,101 @@ public sealed class SceneRenderer : IDisposable
         builder.Build(scene, letterbox, into);
     }
 
-    public void Draw(DrawList list) => Draw(list, DrawBounds.Stage);
+    /// <summary>Draws the whole list into the whole window, bars included.</summary>
+    public void Draw(DrawList list)
+    {
+        Prepare(list);
+        area = ScreenArea.Stage;
+        clipDepth = 0;
+
+        // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
+        // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
+        ClearUnlessCovered(list.Commands);
+        Raylib.BeginMode2D(Transform);
+        DrawCommands(list.Commands, whole: true);
+        Raylib.EndMode2D();
+        DrawBars();
+    }
 
     /// <summary>
-    /// Draws the list, or only its part inside <paramref name="area"/> of the logical screen when that is less
-    /// than the stage: the rest of the window is left as the last frame drew it.
+    /// Draws only the parts of the list inside the region's areas of the logical screen, each through its own
+    /// scissor rectangle: the rest of the window is left as the last frame drew it.
     /// </summary>
-    public void Draw(DrawList list, Vector4 area)
+    public void Draw(DrawList list, ChangedRegion region)
+    {
+        if (region.Whole)
+        {
+            Draw(list);
+            return;
+        }
+
+        Prepare(list);
+        var commands = list.Commands;
+
+        // A sprite on screen is kept as drawn whether or not an area reaches it.
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (commands[i].Image is { Sprite: { } id } image)
+            {
+                sprites.Seen(id, image.PaintSize.X, image.PaintSize.Y, commands[i].Greyed);
+            }
+        }
+
+        Raylib.BeginMode2D(Transform);
+        foreach (var changed in region.Areas)
+        {
+            area = RoundOut(changed);
+            clipDepth = 0;
+            Scissor(area);
+
+            // A clear inside a scissor rectangle clears only that rectangle.
+            ClearUnlessCovered(commands);
+            DrawCommands(commands, whole: false);
+            while (clipDepth > 0)
+            {
+                PopClip();
+            }
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        area = ScreenArea.Stage;
+    }
+
+    /// <summary>
+    /// Clears the current area, unless the first thing drawn there is an opaque picture over all of it (the
+    /// backdrop): it hides whatever was there anyway, and a clear is a fill of every pixel.
+    /// </summary>
+    private void ClearUnlessCovered(IReadOnlyList<DrawCommand> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (Misses(c))
+            {
+                continue;
+            }
+
+            var image = c.Image;
+            if (c.Kind == DrawKind.Image && image is { Sprite: { } id, Fill: >= 1 } && DrawColor.Alpha(c.Tint) == 255 && ScreenArea.Contains(c.Rect, area)
+                && sprites.TryGet(id, image.PaintSize.X, image.PaintSize.Y, c.Greyed, out var sprite) && sprite.Opaque)
+            {
+                return;
+            }
+
+            break;
+        }
+
+        Raylib.ClearBackground(Stage);
+    }
+
+    /// <summary>Whether a command draws nothing inside the current area (a clip always counts).</summary>
+    private bool Misses(in DrawCommand c) =>
+        c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles or DrawKind.Caret && !ScreenArea.Overlap(DrawBounds.Of(c), area);
+
+    private Camera2D Transform => new() { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale };
+
+    private void Prepare(DrawList list)
     {
         box = list.Box;
         if (list.Detail != detail)
@@ -74,31 +161,16 @@ public sealed class SceneRenderer : IDisposable
                 SpritePrewarm.Prepare(scene, sprites, detail);
             }
         }
+    }
 
-        var whole = area == DrawBounds.Stage;
-        this.area = whole ? DrawBounds.Stage : RoundOut(area);
-        clipDepth = 0;
-        if (!whole)
-        {
-            Scissor(this.area);
-        }
-
-        // Clearing to the stage colour and covering the sides with bars at the end costs one full-window fill
-        // less than clearing to black and filling the stage: fill rate is what a software renderer runs short of.
-        // A clear inside a scissor rectangle clears only that rectangle.
-        Raylib.ClearBackground(Stage);
-        Raylib.BeginMode2D(new Camera2D { Offset = box.Offset, Target = Vector2.Zero, Rotation = 0, Zoom = box.Scale });
-        var commands = list.Commands;
+    /// <summary>The commands in order; in a partial frame only those that reach the current area.</summary>
+    private void DrawCommands(IReadOnlyList<DrawCommand> commands, bool whole)
+    {
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            if (!whole && c.Kind is DrawKind.Image or DrawKind.Text or DrawKind.Particles && !DrawBounds.Overlap(DrawBounds.Of(c), this.area))
+            if (!whole && Misses(c))
             {
-                if (c.Sprite is { } id)
-                {
-                    sprites.Seen(id, c.Extra.X, c.Extra.Y, c.Greyed);
-                }
-
                 continue;
             }
 
@@ -114,8 +186,7 @@ public sealed class SceneRenderer : IDisposable
                     texts.DrawCaret((Text)c.Source!, c);
                     break;
                 case DrawKind.Particles:
-                    var burst = DrawBounds.BurstOf(c) with { Color = ((ParticleSystem)c.Source!).Color };
-                    ParticleDrawer.Draw(burst, new Vector2(c.X, c.Y), new Vector2(c.Width, c.Height), DrawBounds.LookOf(c));
+                    ParticleDrawer.Draw(c.Burst, DrawBounds.Centre(c), DrawBounds.Area(c), c.Look);
                     break;
                 case DrawKind.PushClip:
                     PushClip(c.Rect);
@@ -129,16 +200,6 @@ public sealed class SceneRenderer : IDisposable
         while (clipDepth > 0)
         {
             PopClip();
-        }
-
-        Raylib.EndMode2D();
-        if (whole)
-        {
-            DrawBars();
-        }
-        else
-        {
-            Raylib.EndScissorMode();
         }
     }
 
@@ -168,7 +229,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         clips[clipDepth++] = logical;
-        Scissor(DrawBounds.Intersect(logical, area));
+        Scissor(ScreenArea.Intersect(logical, area));
     }
 
     private void PopClip()
@@ -176,9 +237,9 @@ public sealed class SceneRenderer : IDisposable
         clipDepth--;
         if (clipDepth > 0)
         {
-            Scissor(DrawBounds.Intersect(clips[clipDepth - 1], area));
+            Scissor(ScreenArea.Intersect(clips[clipDepth - 1], area));
         }
-        else if (area == DrawBounds.Stage)
+        else if (area == ScreenArea.Stage)
         {
             Raylib.EndScissorMode();
         }
@@ -198,7 +259,7 @@ public sealed class SceneRenderer : IDisposable
         var bottom = MathF.Ceiling(topLeft.Y + (logical.W * box.Scale)) + 1;
         var l = box.ToLogical(new Vector2(x, y));
         var r = box.ToLogical(new Vector2(right, bottom));
-        return DrawBounds.Intersect(new Vector4(l.X, l.Y, r.X - l.X, r.Y - l.Y), DrawBounds.Stage);
+        return ScreenArea.Intersect(new Vector4(l.X, l.Y, r.X - l.X, r.Y - l.Y), ScreenArea.Stage);
     }
 
     /// <summary>
@@ -212,7 +273,7 @@ public sealed class SceneRenderer : IDisposable
         var y = (int)MathF.Floor(topLeft.Y);
         var right = (int)MathF.Ceiling(topLeft.X + (logical.Z * box.Scale));
         var bottom = (int)MathF.Ceiling(topLeft.Y + (logical.W * box.Scale));
-        if (area != DrawBounds.Stage)
+        if (area != ScreenArea.Stage)
         {
             right = Math.Min(right, (int)MathF.Floor(box.Offset.X + (Camera.ScreenWidth * box.Scale)));
             bottom = Math.Min(bottom, (int)MathF.Floor(box.Offset.Y + (Camera.ScreenHeight * box.Scale)));

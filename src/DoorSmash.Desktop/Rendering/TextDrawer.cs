@@ -28,14 +28,14 @@ public sealed unsafe class TextDrawer
 
     public void Clear() => entries.Clear();
 
-    /// <summary>Draws a text command: the layout is made in the command's layout rectangle (Extra X and Y) at its font size
-    /// times its unit (Extra Z), and drawn Extra W times bigger into its rectangle.</summary>
+    /// <summary>Draws a text command: the layout is made in the command's layout rectangle at its font size times its
+    /// unit, and drawn its scale times bigger into its rectangle.</summary>
     public void Draw(Text text, in DrawCommand c)
     {
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
-        var layoutSize = new Vector2(c.Extra.X, c.Extra.Y);
-        var scale = c.Extra.W;
-        var e = Layout(text, layoutSize, c.Size * c.Extra.Z);
+        var look = c.Text;
+        var scale = look.Scale;
+        var e = Layout(text, look.LayoutSize, look.LaidOutSize);
         var size = e.Layout.Size * scale;
         if (e.Lines.Length == 0 || size < 0.5f)
         {
@@ -68,14 +68,15 @@ public sealed unsafe class TextDrawer
         }
     }
 
-    /// <summary>A text field's caret: a bar after the last letter of its text, or where the text starts while the field is empty (Flags 1).</summary>
+    /// <summary>A text field's caret: a bar after the last letter of its text, or where the text starts while the field is empty.</summary>
     public void DrawCaret(Text text, in DrawCommand c)
     {
         var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
-        var scale = c.Extra.W;
-        var e = Layout(text, new Vector2(c.Extra.X, c.Extra.Y), c.Size * c.Extra.Z);
+        var look = c.CaretText;
+        var scale = look.Scale;
+        var e = Layout(text, look.LayoutSize, look.LaidOutSize);
         var lines = e.Lines.Length;
-        var size = (lines == 0 ? c.Size * c.Extra.Z : e.Layout.Size) * scale;
+        var size = (lines == 0 ? look.LaidOutSize : e.Layout.Size) * scale;
         var lineWidth = lines == 0 ? 0 : e.Layout.Widths[lines - 1] * scale;
         var top = lines == 0
             ? rect.Y + ((rect.Height - size) / 2)
@@ -86,7 +87,7 @@ public sealed unsafe class TextDrawer
             TextAlign.Right => rect.X + rect.Width - lineWidth,
             _ => rect.X + ((rect.Width - lineWidth) / 2),
         };
-        var x = (c.Flags & 1) != 0 ? start : start + lineWidth;
+        var x = c.CaretAtStart ? start : start + lineWidth;
         Raylib.DrawRectangleRec(new Rectangle(x + 1, top + (size * 0.12f), Math.Max(2, size * 0.07f), size * 0.8f), ImageDrawer.Unpack(c.Tint));
     }
 

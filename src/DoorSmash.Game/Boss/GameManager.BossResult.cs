@@ -39,7 +39,7 @@ public sealed partial class GameManager
         {
             if (fight != bossFightsStarted || !isBoss)
             {
-                Engine.Log.Log("boss fight: the games service answered after the fight had ended; the fight counts as played offline");
+                Engine.Log.Log("boss fight: the games service answered after the fight had ended; the fight is sent as played offline");
                 return;
             }
 
@@ -61,12 +61,21 @@ public sealed partial class GameManager
         bossFightScore = Math.Max(0, Prefs.Read(SaveKeys.BossFightScore));
     }
 
+    /// <summary>
+    /// The fight that just ended has no id on a shared service the player is signed in to: the service could not be
+    /// reached when it started, and its result waits to be sent with its start.
+    /// </summary>
+    internal bool FightWaitsForService => bossFightId is null && Games.ServerAddress is not null && Games.IsAuthenticated;
+
     private void ReportBossFightResult()
     {
         var punchLevel = Soldierlevels.Length > SoldierRoster.Punch ? Soldierlevels[SoldierRoster.Punch] : 0;
-        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore);
+
+        // The cool-down runs from the fight's start, so its stamp less a cool-down is when the fight began.
+        var startedAt = Moments.After(bossTimeStamp, TimeSpan.FromSeconds(-BossCooldownSeconds));
+        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore, startedAt, bossScore);
         OfferHeldFightResults();
-        if (!Services.Games.ReportBossFight(result))
+        if (!Services.Games.ReportBossFight(Services.Settings.LeaderboardId, result))
         {
             HoldFightResult(result);
         }

@@ -35,7 +35,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var refused = held.Where(result => !Services.Games.ReportBossFight(result)).ToList();
+        var refused = held.Where(result => !Services.Games.ReportBossFight(Services.Settings.LeaderboardId, result)).ToList();
         if (refused.Count < held.Count)
         {
             Engine.Log.Log($"boss fight: {held.Count - refused.Count} held fight results were handed over to the games service; {refused.Count} still held");
@@ -52,12 +52,13 @@ public sealed partial class GameManager
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split(',');
-            if (parts.Length == 4
+            if (parts.Length is 4 or 5
                 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var taps)
                 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var punchLevel)
-                && long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var score))
+                && long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var score)
+                && StartOf(parts) is var (readable, startedAt) && readable)
             {
-                held.Add(new BossFightResult(parts[0].Length > 0 ? parts[0] : null, taps, punchLevel, score));
+                held.Add(new BossFightResult(parts[0].Length > 0 ? parts[0] : null, taps, punchLevel, score, startedAt));
             }
             else
             {
@@ -68,6 +69,15 @@ public sealed partial class GameManager
         return held;
     }
 
+    /// <summary>The fifth part, when there is one: the fight's start on the trusted clock, in local ticks.</summary>
+    private static (bool Readable, DateTime? StartedAt) StartOf(string[] parts) =>
+        parts.Length == 4 ? (true, null)
+        : long.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) && ticks <= DateTime.MaxValue.Ticks
+            ? (true, new DateTime(ticks, DateTimeKind.Local))
+            : (false, null);
+
     private static string WriteHeldFightResults(List<BossFightResult> held) =>
-        string.Join(';', held.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.FightId},{r.Taps},{r.PunchLevel},{r.Score}")));
+        string.Join(';', held.Select(r => string.Create(
+            CultureInfo.InvariantCulture,
+            $"{r.FightId},{r.Taps},{r.PunchLevel},{r.Score}{(r.StartedAt is { } start ? "," + start.Ticks.ToString(CultureInfo.InvariantCulture) : "")}")));
 }

@@ -20,9 +20,11 @@ public static class DoorLayout
 
     public static void Build(GameObject world, GameObject camera, GameManager gm)
     {
-        // The backdrop sits behind the doors in the world, a little larger than the screen so that a camera shake never shows its edge.
-        var backdrop = world.AddChild("background");
-        backdrop.LocalPosition = new Vector3(camera.Position.X, camera.Position.Y, 10);
+        // The backdrop sits behind the doors, a little larger than the screen. It hangs from the camera, so a landing's
+        // shake jolts the doors and what flies about but not the hall: a shaken frame then changes the door's part of
+        // the screen only, where a shaken hall would change every pixel of it.
+        var backdrop = camera.AddChild("background");
+        backdrop.LocalPosition = new Vector3(0, 0, 20);
         backdrop.Size = new Vector2(7.0f, 12.3f);
         backdrop.AddComponent(new Image("background") { RaycastTarget = false });
 

@@ -11,3 +11,6 @@ public sealed record ResultAnswer(
     bool Accepted,
     long WeekScore,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Reason = null);
+
+/// <summary>A fight played while the service could not be reached: the game's own id and start, and its result.</summary>
+public sealed record OfflineFightRequest(Guid? FightId, DateTime? StartedAt, int? Taps, int? PunchLevel, long? Score);

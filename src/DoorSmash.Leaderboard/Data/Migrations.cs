@@ -68,6 +68,9 @@ internal static class Migrations
         );
         CREATE INDEX board_changes_xid ON board_changes (xid);
         """,
+        """
+        ALTER TABLE fights ADD COLUMN offline boolean NOT NULL DEFAULT false;
+        """,
     ];
 
     public static async Task ApplyAsync(NpgsqlDataSource db, ILogger log, CancellationToken cancel)

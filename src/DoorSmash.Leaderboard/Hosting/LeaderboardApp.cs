@@ -64,6 +64,7 @@ public static class LeaderboardApp
         services.AddHostedService(s => s.GetRequiredService<RankMaintainer>());
         services.AddSingleton<PlayerStore>();
         services.AddSingleton<FightStore>();
+        services.AddSingleton<OfflineFightStore>();
         services.AddSingleton<ClaimStore>();
         services.AddSingleton<PlayerData>();
         services.AddSingleton<PlayerModeration>();
@@ -101,6 +102,7 @@ public static class LeaderboardApp
         var v1 = app.MapGroup("/v1");
         IdentityEndpoints.Map(v1);
         FightEndpoints.Map(v1);
+        OfflineFightEndpoints.Map(v1);
         BoardEndpoints.Map(v1);
         RewardEndpoints.Map(v1);
         PrivacyEndpoints.Map(v1);

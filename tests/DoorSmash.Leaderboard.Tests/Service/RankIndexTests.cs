@@ -57,6 +57,16 @@ public sealed class RankIndexTests
         }
 
         var (board, _) = await Support.Rebuilds.ReadWhenBackAsync(first, "/v1/boards/weekly?limit=1");
+
+        // The rebuild catches up what was posted while it ran before it swaps; a post in the last moment before the
+        // swap comes with the catch-up right after it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (board.GetProperty("total").GetInt64() < Seeded + players.Count && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(50);
+            board = await players[0].GetAsync("/v1/boards/weekly?limit=1");
+        }
+
         await stop.CancelAsync();
         var answers = (await Task.WhenAll(readers)).SelectMany(a => a).ToList();
         var rebuildsAfter = RebuildsOf(stack.Service) + RebuildsOf(second);

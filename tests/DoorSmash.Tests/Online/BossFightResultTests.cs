@@ -37,7 +37,8 @@ public class BossFightResultTests
         first.RunSeconds(GameManager.BossFightSeconds + 2);
 
         Assert.Empty(first.ScriptedGames.ReportedFights);
-        Assert.Equal($",7,{first.Game.Soldierlevels[0]},{7 * first.Game.punchDamage}", store.GetString(SaveKeys.HeldFightResults.Name));
+        var started = first.Game.bossTimeStamp.AddSeconds(-GameManager.BossCooldownSeconds);
+        Assert.Equal($",7,{first.Game.Soldierlevels[0]},{7 * first.Game.punchDamage},{started.Ticks}", store.GetString(SaveKeys.HeldFightResults.Name));
         Assert.Contains(first.Log.Lines, l => l.Contains("stays in the save", StringComparison.Ordinal));
         first.Host.Engine.Quit();
 
@@ -48,6 +49,7 @@ public class BossFightResultTests
         var second = GameRig.Scripted(store).Launch();
         var fight = Assert.Single(second.ScriptedGames.ReportedFights);
         Assert.Equal(7, fight.Taps);
+        Assert.Equal(started, fight.StartedAt);
         Assert.Equal("", store.GetString(SaveKeys.HeldFightResults.Name));
     }
 

@@ -1,3 +1,4 @@
+using DoorSmash.Game.Services;
 using DoorSmash.TestServers;
 
 namespace DoorSmash.Tests.Online;
@@ -25,6 +26,56 @@ public sealed class OutboxDeliveryTests : IAsyncLifetime
         await service.DisposeAsync();
         await stack.DisposeAsync();
         Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public async Task AFightStartedWhileTheServiceWasDownWaitsAndIsOnTheBoardWhenItIsBack()
+    {
+        var la = DoorSmash.Rules.LeaderboardWeek.LosAngeles();
+        var wednesday = new DateTime(2027, 1, 6, 12, 0, 0);
+        var start = new DateTimeOffset(wednesday, la.GetUtcOffset(wednesday));
+        stack.Clock.Set(start);
+        using var online = new RemoteRig(Path.Combine(root, "deniz"), service.BaseAddress, clock: new ManualClock(start.LocalDateTime));
+        var rig = online.Rig;
+        var book = DoorSmash.Game.Ui.Texts.PhraseBook.Current;
+        online.SignUp("Deniz");
+        await service.StopAsync();
+
+        rig.Press("bossButton");
+        online.StepUntil(() => rig.Log.Lines.Any(l => l.Contains("did not start the fight", StringComparison.Ordinal)), "the refused start");
+        rig.RunSeconds(1);
+        rig.TapBoss(12);
+        rig.RunSeconds(90);
+        Assert.False(rig.Game.isBoss);
+        Assert.Equal(book.Get("bossResult.later", rig.Game.language), rig.TextNamed("bossResultLater").text);
+        Assert.Equal("", rig.TextNamed("bossResultRankLabel").text);
+        Assert.Equal(1, online.Remote.QueuedResults);
+        rig.Press(DoorSmash.Game.Ui.BossResultCard.RootName);
+
+        rig.Press("leaderButton");
+        online.StepUntil(() => rig.Host.Scene.Find("boardWaiting")?.GetComponent<DoorSmash.Engine.UI.Text>()?.text.Length > 0, "the waiting results on the board");
+        Assert.Equal(book.Format("online.board.waiting", rig.Game.language, 1), rig.TextNamed("boardWaiting").text);
+        rig.Press("boardClose");
+
+        stack.Clock.Set(start.AddMinutes(10));
+        await service.StartAsync();
+        online.Settle();
+        rig.Press("leaderButton");
+        online.StepUntil(() => rig.TextNamed("boardOwn").text.Length > 0, "the board");
+
+        Assert.Equal(book.Format("online.board.you", rig.Game.language, 1), rig.TextNamed("boardOwn").text);
+        Assert.Equal(rig.Game.punchDamage * 12, long.Parse(rig.TextNamed("boardRow0Score").text, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("", rig.TextNamed("boardWaiting").text);
+        Assert.Contains(rig.Log.Lines, l => l.Contains("played offline, is queued", StringComparison.Ordinal));
+
+        // Both lines fit their boxes in either language.
+        foreach (var language in (int[])[0, 1])
+        {
+            var later = rig.TextNamed("bossResultLater");
+            Assert.InRange(DoorSmash.Tests.Layout.TextFit.Width(book.Get("bossResult.later", language), later.FontSize), 0, later.gameObject.Size.X);
+            var waiting = rig.TextNamed("boardWaiting");
+            Assert.InRange(DoorSmash.Tests.Layout.TextFit.Width(book.Format("online.board.waiting", language, 99), waiting.FontSize), 0, waiting.gameObject.Size.X);
+        }
     }
 
     [Fact]

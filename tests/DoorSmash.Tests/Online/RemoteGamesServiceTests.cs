@@ -56,8 +56,8 @@ public sealed class RemoteGamesServiceTests : IAsyncLifetime
         stack.Clock.Advance(TimeSpan.FromSeconds(95));
 
         // Not this player's fight: refused and dropped. A score that the taps cannot make: taken, not counted.
-        online.Remote.ReportBossFight(new BossFightResult(Guid.NewGuid().ToString(), 10, 1, 10));
-        online.Remote.ReportBossFight(new BossFightResult(fightId, 10, 1, 999_999));
+        online.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(Guid.NewGuid().ToString(), 10, 1, 10));
+        online.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(fightId, 10, 1, 999_999));
         online.Settle();
 
         Assert.Contains(online.Rig.Log.Lines, l => l.Contains("refused the result", StringComparison.Ordinal) && l.Contains("dropped", StringComparison.Ordinal));
@@ -105,7 +105,7 @@ public sealed class RemoteGamesServiceTests : IAsyncLifetime
             saturday.Remote.StartBossFight(id => fightId = id);
             saturday.StepUntil(() => fightId is not null, "the fight start");
             stack.Clock.Advance(TimeSpan.FromSeconds(95));
-            saturday.Remote.ReportBossFight(new BossFightResult(fightId, 10, 1, 10));
+            saturday.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(fightId, 10, 1, 10));
             saturday.Settle();
 
             // The game saved its claim and sent it at 23:59 on Saturday; the service stored the grant, the answer

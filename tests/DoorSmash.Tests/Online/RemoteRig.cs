@@ -8,7 +8,7 @@ namespace DoorSmash.Tests.Online;
 /// <summary>The real main scene on the headless host with the remote games service on a data folder and a server.</summary>
 internal sealed class RemoteRig : IDisposable
 {
-    public RemoteRig(string dataDir, Uri server, string worldTime = "", IPreferenceStore? store = null)
+    public RemoteRig(string dataDir, Uri server, string worldTime = "", IPreferenceStore? store = null, ManualClock? clock = null)
     {
         Rig = GameRig.WithServices((engine, store, clock) =>
         {
@@ -17,7 +17,7 @@ internal sealed class RemoteRig : IDisposable
             var time = new ScriptedWorldTime();
             time.AnswerBody(worldTime.Length > 0 ? worldTime : ScriptedWorldTime.WinterBodyFor(new DateTime(2026, 12, 23, 12, 0, 0)));
             return OfflineServices.Create(store, clock) with { Games = Remote, WorldTime = time, Language = language };
-        }, store);
+        }, store, clock);
         Rig.Launch();
     }
 

@@ -31,13 +31,16 @@ public sealed class ChangedAreaTests
 
             watch.Look();
             var after = watch.Shown;
-            var area = new DrawListDiff().ChangedArea(before, after);
+            var region = Changes(before, after);
             foreach (var c in Unmatched(before, after).Concat(Unmatched(after, before)))
             {
-                var bounds = DrawBounds.Intersect(DrawBounds.Of(c), DrawBounds.Stage);
-                if (bounds.Z > 0 && bounds.W > 0)
+                foreach (var piece in Pieces(c))
                 {
-                    Assert.True(Contains(area, bounds), $"frame {frame}: {c.Kind} {c.Source?.gameObject.Name} at {bounds} lies outside {area}");
+                    var bounds = ScreenArea.Intersect(piece, ScreenArea.Stage);
+                    if (!ScreenArea.IsEmpty(bounds))
+                    {
+                        Assert.True(region.Covers(bounds), $"frame {frame}: {c.Kind} {c.Source?.gameObject.Name} at {bounds} lies outside {Describe(region)}");
+                    }
                 }
             }
 
@@ -55,7 +58,7 @@ public sealed class ChangedAreaTests
 
         rig.TapDoor();
         watch.Look();
-        var area = new DrawListDiff().ChangedArea(before, watch.Shown);
+        var area = Changes(before, watch.Shown).Bounds;
 
         var door = rig.Host.Scene.MainCamera!.WorldToScreen(rig.Door.gameObject.Position);
         Assert.True(Contains(area, new Vector4(door.X - 10, door.Y - 10, 20, 20)), $"{area} holds the door's centre {door}");
@@ -71,11 +74,109 @@ public sealed class ChangedAreaTests
         watch.Settle();
         var shown = Copy(watch.Shown);
 
-        var same = new DrawListDiff().ChangedArea(shown, Copy(shown));
-        Assert.True(same.Z <= 0 || same.W <= 0, $"{same} is empty");
+        Assert.True(Changes(shown, Copy(shown)).IsEmpty);
         var resized = new DrawList();
         new DrawListBuilder().Build(rig.Host.Scene, Letterbox.Fit(800, 960), resized);
-        Assert.Equal(DrawBounds.Stage, new DrawListDiff().ChangedArea(shown, resized));
+        var whole = Changes(shown, resized);
+        Assert.True(whole.Whole);
+        Assert.Equal(ScreenArea.Stage, whole.Bounds);
+    }
+
+    [Fact]
+    public void ADoorBreakItsSplintersTheLandingAndItsShakeAreDrawnInPartsOfTheStage()
+    {
+        var rig = new GameRig().Launch().WaitForDoor();
+        var watch = new FrameWatch(rig);
+        watch.Settle();
+        var broken = rig.Door;
+        var before = Copy(watch.Shown);
+        var frame = 0;
+
+        // Taps at eight a second until the door breaks, then on through the fall, the next door's landing and
+        // the camera's shake, until the screen is still again.
+        var still = 0;
+        for (; frame < 60 * 20 && still < 60; frame++)
+        {
+            if (!broken.dead && frame % 8 == 0)
+            {
+                rig.TapDoor();
+            }
+            else
+            {
+                rig.Step();
+            }
+
+            still = watch.Look() ? 0 : still + 1;
+            var region = Changes(before, watch.Shown);
+            Assert.False(region.Whole, $"frame {frame} changed the order of what is drawn");
+            Assert.True(region.Share <= 0.6f, $"frame {frame} redraws {region.Share:P0} of the stage: {Describe(region)}");
+            before = Copy(watch.Shown);
+        }
+
+        Assert.True(broken.dead, "the door broke");
+        Assert.True(still >= 60, "the screen stood still after the landing");
+    }
+
+    [Fact]
+    public void FarApartChangesStayApartAndTooManyAreMergedIntoTheFewest()
+    {
+        var region = new ChangedRegion();
+        region.Add(new Vector4(10, 10, 20, 20));
+        region.Add(new Vector4(400, 800, 20, 20));
+        region.Add(new Vector4(25, 25, 20, 20));
+        Assert.Equal(2, region.Count);
+        Assert.True(region.Covers(new Vector4(10, 10, 35, 35)));
+        Assert.True(region.Covers(new Vector4(400, 800, 20, 20)));
+
+        region.Clear();
+        for (var i = 0; i < 40; i++)
+        {
+            region.Add(new Vector4(5 + (i % 8 * 65), 5 + (i / 8 * 180), 10, 10));
+        }
+
+        Assert.True(region.Count <= ChangedRegion.MaxAreas);
+        for (var i = 0; i < 40; i++)
+        {
+            Assert.True(region.Covers(new Vector4(5 + (i % 8 * 65), 5 + (i / 8 * 180), 10, 10)), $"square {i} is kept");
+        }
+
+        region.Add(new Vector4(-50, -50, 10, 10));
+        Assert.True(region.Count <= ChangedRegion.MaxAreas);
+        Assert.False(region.Whole);
+    }
+
+    private static ChangedRegion Changes(DrawList shown, DrawList next)
+    {
+        var region = new ChangedRegion();
+        new DrawListDiff().Changes(shown, next, region);
+        return region;
+    }
+
+    /// <summary>Where a command draws: a burst particle by particle (the shapes themselves), anything else whole.</summary>
+    private static List<Vector4> Pieces(DrawCommand c)
+    {
+        if (c.Kind != DrawKind.Particles)
+        {
+            return [DrawBounds.Of(c)];
+        }
+
+        var pen = new ShapePen { Shapes = [] };
+        ParticlePaths.Walk(c.Burst, DrawBounds.Centre(c), DrawBounds.Area(c), c.Look, ref pen);
+        return pen.Shapes;
+    }
+
+    private static string Describe(ChangedRegion region) => string.Join(" ", region.Areas.ToArray());
+
+    private struct ShapePen : IParticlePen
+    {
+        public List<Vector4> Shapes;
+
+        public readonly void Circle(Vector2 at, float radius, uint tint) => Shapes.Add(ScreenArea.Around(at, radius));
+
+        public readonly void Line(Vector2 from, Vector2 to, float width, uint tint) =>
+            Shapes.Add(ScreenArea.Union(ScreenArea.Around(from, width), ScreenArea.Around(to, width)));
+
+        public readonly void Piece(Vector2 centre, Vector2 size, float degrees, uint tint) => Shapes.Add(ScreenArea.Around(centre, size.Length() / 2));
     }
 
     private static bool Contains(Vector4 outer, Vector4 inner) =>

@@ -7,6 +7,8 @@ namespace DoorSmash.Tests.Window;
 internal sealed class GameProcess : IDisposable
 {
     private const int SigTerm = 15;
+    private const int SigStop = 19;
+    private const int SigCont = 18;
 
     private readonly Process process;
     private readonly List<string> output = [];
@@ -99,13 +101,12 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Asks the game to stop the way a session manager or `kill` does.</summary>
-    public void Terminate()
-    {
-        if (kill(process.Id, SigTerm) != 0)
-        {
-            throw new InvalidOperationException($"SIGTERM could not be sent: errno {Marshal.GetLastPInvokeError()}");
-        }
-    }
+    public void Terminate() => Signal(SigTerm);
+
+    /// <summary>Stops the game where it is (SIGSTOP), as a frame that takes very long would; <see cref="Continue"/> lets it go on.</summary>
+    public void Stall() => Signal(SigStop);
+
+    public void Continue() => Signal(SigCont);
 
     /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut would: no quit step, no last save.</summary>
     public void Kill() => process.Kill();
@@ -119,6 +120,14 @@ internal sealed class GameProcess : IDisposable
         }
 
         process.Dispose();
+    }
+
+    private void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
+        }
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -47,6 +47,37 @@ public sealed partial class InstantInputWindowTests : IDisposable
         Assert.False(game.HasExited, game.Output);
     }
 
+    [WindowFact]
+    public void ClicksAndKeysSentWhileAFrameStallsAllArriveInTheNextFrame()
+    {
+        using var screen = VirtualScreen.Start();
+        var scene = PlaceholderSceneBuilder.BuildIndex.ToString(CultureInfo.InvariantCulture);
+        using var game = new GameProcess(screen.Display, dataDir, "--scene", scene);
+        game.WaitForLine("door landed");
+        var window = screen.Client("xdotool", "search", "--sync", "--name", "^DoorSmash$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var geometry = WindowGeometry.Of(screen, window);
+        var camera = new GameObject("camera").AddComponent(new Camera());
+        var door = Letterbox.Fit(geometry.Width, geometry.Height).ToWindow(camera.WorldToScreen(PlaceholderSceneBuilder.DoorRest));
+        screen.Client("xdotool", "windowactivate", "--sync", window, "mousemove", "--window", window, Whole(door.X), Whole(door.Y));
+
+        // The game stands still (as in a frame of a second) while two clicks and two key presses come in.
+        game.Stall();
+        try
+        {
+            screen.Client("xdotool", "click", "--repeat", "2", "--delay", "100", "1", "key", "--delay", "30", "space", "space");
+            Thread.Sleep(300);
+        }
+        finally
+        {
+            game.Continue();
+        }
+
+        game.WaitForLine("door tapped 4", seconds: 10);
+        Thread.Sleep(500);
+        Assert.DoesNotContain("door tapped 5", game.Output);
+        Assert.False(game.HasExited, game.Output);
+    }
+
     private static int Landings(string output) => LandedLine().Count(output);
 
     [GeneratedRegex("^door landed$", RegexOptions.Multiline)]

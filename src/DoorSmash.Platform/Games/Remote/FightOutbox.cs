@@ -41,6 +41,15 @@ public sealed class FightOutbox : IDisposable
     /// </summary>
     public bool Add(QueuedResult result) => Run("keep the result of fight " + result.FightId, reopen: true, c =>
     {
+        using var tx = c.BeginTransaction();
+        if (result.StartedAt is { } started)
+        {
+            using var start = Command(c, "INSERT OR IGNORE INTO offline_starts (fight_id, started_ms) VALUES ($f, $s)");
+            start.Parameters.AddWithValue("$f", result.FightId);
+            start.Parameters.AddWithValue("$s", started.ToUnixTimeMilliseconds());
+            start.ExecuteNonQuery();
+        }
+
         using var cmd = Command(c, "INSERT OR IGNORE INTO results (fight_id, player_id, taps, punch_level, score, attempts, due_ms) VALUES ($f, $p, $t, $l, $s, $a, $d)");
         cmd.Parameters.AddWithValue("$f", result.FightId);
         cmd.Parameters.AddWithValue("$p", result.PlayerId);
@@ -50,16 +59,31 @@ public sealed class FightOutbox : IDisposable
         cmd.Parameters.AddWithValue("$a", result.Attempts);
         cmd.Parameters.AddWithValue("$d", result.Due.ToUnixTimeMilliseconds());
         cmd.ExecuteNonQuery();
+        tx.Commit();
         return true;
     }, false);
 
     /// <summary>The result due soonest, or null when the outbox is empty.</summary>
     public QueuedResult? Next() => Run("read the outbox", c =>
     {
-        using var cmd = Command(c, "SELECT fight_id, player_id, taps, punch_level, score, attempts, due_ms FROM results ORDER BY due_ms, fight_id LIMIT 1");
+        using var cmd = Command(
+            c,
+            """
+            SELECT r.fight_id, r.player_id, r.taps, r.punch_level, r.score, r.attempts, r.due_ms, o.started_ms
+            FROM results r LEFT JOIN offline_starts o ON o.fight_id = r.fight_id
+            ORDER BY r.due_ms, r.fight_id LIMIT 1
+            """);
         using var r = cmd.ExecuteReader();
         return r.Read()
-            ? new QueuedResult(r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetInt32(3), r.GetInt64(4), r.GetInt32(5), DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(6)))
+            ? new QueuedResult(
+                r.GetString(0),
+                r.GetString(1),
+                r.GetInt64(2),
+                r.GetInt32(3),
+                r.GetInt64(4),
+                r.GetInt32(5),
+                DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(6)),
+                r.IsDBNull(7) ? null : DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(7)))
             : null;
     }, null);
 
@@ -71,7 +95,7 @@ public sealed class FightOutbox : IDisposable
 
     public void Remove(string fightId) => Run("remove fight " + fightId, c =>
     {
-        using var cmd = Command(c, "DELETE FROM results WHERE fight_id = $f");
+        using var cmd = Command(c, "DELETE FROM results WHERE fight_id = $f; DELETE FROM offline_starts WHERE fight_id = $f;");
         cmd.Parameters.AddWithValue("$f", fightId);
         cmd.ExecuteNonQuery();
         return true;

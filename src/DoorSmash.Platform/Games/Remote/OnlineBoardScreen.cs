@@ -32,6 +32,7 @@ internal sealed class OnlineBoardScreen
     private readonly Text status;
     private readonly Text gap;
     private readonly Text own;
+    private readonly Text waiting;
     private readonly Text weekCaption;
     private readonly Text allTimeCaption;
     private readonly Text closeCaption;
@@ -72,6 +73,7 @@ internal sealed class OnlineBoardScreen
         }
 
         own = UiFactory.Label(Root, "boardOwn", 0, 300, 470, 32, "", 22, OwnColor);
+        waiting = UiFactory.Label(Root, "boardWaiting", 0, 336, 470, 26, "", 18, Color.White.WithAlpha(0.85f));
         (closeCaption, signOutCaption) = BoardFooter.Build(Root, "board", 396, close, signOut);
         Root.SetActive(false);
     }
@@ -142,6 +144,7 @@ internal sealed class OnlineBoardScreen
         own.text = part is null ? ""
             : part.Own is { } o ? book.Format("online.board.you", language, o.Rank)
             : book.Get("online.board.noScore", language);
+        waiting.text = board is { Waiting: > 0 and var n } ? book.Format("online.board.waiting", language, n) : "";
     }
 
     private static void Write((Text Name, Text Score) slot, BoardRow? row, BoardRow? mine, string empty)

@@ -135,7 +135,16 @@ internal sealed class OutboxCourier : IDisposable
         }
 
         var body = new JsonObject { ["taps"] = result.Taps, ["punchLevel"] = result.PunchLevel, ["score"] = result.Score };
-        var answer = await api.PostAsync("/v1/fights/" + Uri.EscapeDataString(result.FightId) + "/result", body, token, stop.Token).ConfigureAwait(false);
+        var path = "/v1/fights/" + Uri.EscapeDataString(result.FightId) + "/result";
+        if (result.StartedAt is { } started)
+        {
+            // A fight played offline goes whole: the id the game made for it, its start and its result.
+            body["fightId"] = result.FightId;
+            body["startedAt"] = started.UtcDateTime;
+            path = "/v1/fights/offline";
+        }
+
+        var answer = await api.PostAsync(path, body, token, stop.Token).ConfigureAwait(false);
         switch (answer.Status)
         {
             case 200 or 201 when answer.Body.Flag("accepted") == true:

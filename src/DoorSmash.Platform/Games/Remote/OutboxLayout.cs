@@ -22,5 +22,12 @@ internal static class OutboxLayout
             score INTEGER NOT NULL,
             attempts INTEGER NOT NULL,
             due_ms INTEGER NOT NULL);
+        """,
+
+        // 2: the starts of fights played while the service could not be reached, sent with their results.
+        """
+        CREATE TABLE offline_starts (
+            fight_id TEXT PRIMARY KEY,
+            started_ms INTEGER NOT NULL);
         """);
 }

@@ -91,32 +91,25 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
             return;
         }
 
-        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), screens.FillBoard, OnlineBoard.Unreachable("the request failed"));
+        Request("leaderboard", cancel => LoadBoardAsync(key, cancel), board => screens.FillBoard(board with { Waiting = outbox.Count() }), OnlineBoard.Unreachable("the request failed"));
     }
 
-    /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
-    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
-    {
-        Debug("score " + score.ToString(CultureInfo.InvariantCulture) + " stays on this machine: the service sums the fights it counted");
-        engine.MainThread.Post(() => completion(false));
-    }
-
-    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    /// <summary>The service has one weekly board (the id names the local one); its own row around the player.</summary>
+    public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion)
     {
         var none = new LeaderboardScoreData(false, null);
-        if (!IsAuthenticated || player is not { PlayerId: { } } key || timeSpan == LeaderboardTimeSpan.Daily)
+        if (!IsAuthenticated || player is not { PlayerId: { } } key)
         {
             engine.MainThread.Post(() => completion(none));
             return;
         }
 
-        var board = timeSpan == LeaderboardTimeSpan.Weekly ? "weekly" : "alltime";
         Request("rank", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/boards/" + board + "/me?around=0", null, cancel).ConfigureAwait(false);
+            var answer = await Authorized(key, "/v1/boards/weekly/me?around=0", null, cancel).ConfigureAwait(false);
             if (!answer.Ok)
             {
-                log.Log("online: the " + board + " rank is unavailable (" + answer.Reason + ")");
+                log.Log("online: the weekly rank is unavailable (" + answer.Reason + ")");
                 return none;
             }
 
@@ -125,7 +118,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 : new LeaderboardScoreData(true, null);
         }, data =>
         {
-            Debug(board + " rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
+            Debug("weekly rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
             completion(data);
         }, none);
     }
@@ -147,32 +140,45 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 return id;
             }
 
-            log.Log("online: the service did not start the fight (" + answer.Reason + "); it is played on this machine only");
+            log.Log("online: the service did not start the fight (" + answer.Reason + "); its result is sent with its start once the service is reached");
             return null;
         }, completion, null);
     }
 
-    public bool ReportBossFight(BossFightResult result)
+    /// <summary>
+    /// Queues the fight's result for delivery (the service sums the fights it counts; the run's score stays on this
+    /// machine); false when the outbox cannot keep it now. A fight the service did not
+    /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
+    /// takes it, in the same week.
+    /// </summary>
+    public bool ReportBossFight(string leaderboardId, BossFightResult result)
     {
-        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
-        {
-            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start stays on this machine");
-            return true;
-        }
-
         if (player is not { PlayerId: { } playerId })
         {
-            log.Log("online: the result of fight " + fightId + " has no player to go to; it stays on this machine");
+            log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps has no player to go to; it stays on this machine");
             return true;
         }
 
-        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow());
+        DateTimeOffset? offlineStart = null;
+        if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
+        {
+            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            {
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                return true;
+            }
+
+            fightId = Guid.NewGuid().ToString("D");
+            offlineStart = new DateTimeOffset(started).ToUniversalTime();
+        }
+
+        var queued = new QueuedResult(fightId, playerId, result.Taps, result.PunchLevel, result.Score, 0, time.GetUtcNow(), offlineStart);
         if (!outbox.Add(queued))
         {
             return false;
         }
 
-        log.Log("online: the result of fight " + fightId + " is queued for delivery");
+        log.Log("online: the result of fight " + fightId + (offlineStart is null ? "" : ", played offline,") + " is queued for delivery");
         courier.Wake();
         return true;
     }

@@ -1,7 +1,6 @@
-using System.Numerics;
 using DoorSmash.Engine.Scene;
 
-namespace DoorSmash.Desktop.Rendering;
+namespace DoorSmash.Engine.Drawing;
 
 /// <summary>
 /// Where on the stage two draw lists make different pictures: the bounds, before and after, of every command that
@@ -12,24 +11,25 @@ public sealed class DrawListDiff
 {
     private readonly Dictionary<(Component, DrawKind), int> before = new(256);
 
-    /// <summary>The changed part of the logical screen (empty when the lists are the same), or the whole stage
-    /// when the window itself changed.</summary>
-    public Vector4 ChangedArea(DrawList shown, DrawList next)
+    /// <summary>Fills <paramref name="into"/> with the changed parts of the logical screen (none when the lists are the
+    /// same), or the whole stage when the window itself changed.</summary>
+    public void Changes(DrawList shown, DrawList next, ChangedRegion into)
     {
+        into.Clear();
         if (shown.Box != next.Box || shown.Detail != next.Detail)
         {
-            return DrawBounds.Stage;
+            into.SetWhole();
+            return;
         }
 
         var a = shown.Commands;
         var b = next.Commands;
         before.Clear();
-        var area = Vector4.Zero;
         for (var i = 0; i < a.Count; i++)
         {
             if (a[i].Source is not { } source || !before.TryAdd((source, a[i].Kind), i))
             {
-                area = DrawBounds.Union(area, DrawBounds.Of(a[i]));
+                DrawBounds.AddTo(into, a[i]);
             }
         }
 
@@ -41,26 +41,26 @@ public sealed class DrawListDiff
             {
                 if (j < last)
                 {
-                    return DrawBounds.Stage;
+                    into.SetWhole();
+                    return;
                 }
 
                 last = j;
                 if (!a[j].Equals(c))
                 {
-                    area = DrawBounds.Union(area, DrawBounds.Union(DrawBounds.Of(a[j]), DrawBounds.Of(c)));
+                    DrawBounds.AddTo(into, a[j]);
+                    DrawBounds.AddTo(into, c);
                 }
             }
             else
             {
-                area = DrawBounds.Union(area, DrawBounds.Of(c));
+                DrawBounds.AddTo(into, c);
             }
         }
 
         foreach (var j in before.Values)
         {
-            area = DrawBounds.Union(area, DrawBounds.Of(a[j]));
+            DrawBounds.AddTo(into, a[j]);
         }
-
-        return DrawBounds.Intersect(area, DrawBounds.Stage);
     }
 }

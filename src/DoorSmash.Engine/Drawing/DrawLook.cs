@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
+using DoorSmash.Engine.Scene;
 
-namespace DoorSmash.Desktop.Rendering;
+namespace DoorSmash.Engine.Drawing;
 
 /// <summary>
 /// What an ancestor does to how a subtree is drawn: a pressed button shrinks it about the button's centre,
@@ -15,19 +15,20 @@ public readonly record struct DrawLook(float Scale, Vector2 Offset, bool Greyed)
 
     public Vector2 Map(Vector2 p) => (p * Scale) + Offset;
 
-    public Rectangle Map(Vector2 centre, Vector2 size)
+    /// <summary>A rectangle (x, y, width, height) of the logical screen from its centre and size.</summary>
+    public Vector4 Map(Vector2 centre, Vector2 size)
     {
         var c = Map(centre);
         var s = size * Scale;
-        return new Rectangle(c.X - (s.X / 2), c.Y - (s.Y / 2), s.X, s.Y);
+        return new Vector4(c.X - (s.X / 2), c.Y - (s.Y / 2), s.X, s.Y);
     }
 
     public DrawLook ShrunkAbout(Vector2 pivot, float k) => this with { Scale = Scale * k, Offset = Offset + (pivot * (1 - k) * Scale) };
 
     public DrawLook AsGreyed() => this with { Greyed = true };
 
-    /// <summary>The engine's colour as drawn: greyed and darker when the control is disabled, with alpha times <paramref name="fade"/>.</summary>
-    public Raylib_cs.Color Tint(DoorSmash.Engine.Scene.Color c, float fade = 1f)
+    /// <summary>The engine's colour as drawn, packed: greyed and darker when the control is disabled, with alpha times <paramref name="fade"/>.</summary>
+    public uint Tint(Color c, float fade = 1f)
     {
         float r = c.R, g = c.G, b = c.B;
         if (Greyed)
@@ -38,8 +39,6 @@ public readonly record struct DrawLook(float Scale, Vector2 Offset, bool Greyed)
             b = ((0.25f * b) + (0.75f * grey)) * 0.7f;
         }
 
-        return new Raylib_cs.Color(ToByte(r), ToByte(g), ToByte(b), ToByte(c.A * fade));
+        return DrawColor.Pack(r, g, b, c.A * fade);
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
 }

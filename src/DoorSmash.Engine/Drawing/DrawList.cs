@@ -1,6 +1,4 @@
-using DoorSmash.Desktop.Windowing;
-
-namespace DoorSmash.Desktop.Rendering;
+namespace DoorSmash.Engine.Drawing;
 
 /// <summary>
 /// Everything one frame draws, in order, and the window it is drawn into. Two lists that are the same

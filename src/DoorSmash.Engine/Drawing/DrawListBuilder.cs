@@ -1,16 +1,15 @@
 using System.Numerics;
-using DoorSmash.Desktop.Windowing;
 using DoorSmash.Engine.Particles;
 using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
-using Image = DoorSmash.Engine.UI.Image;
 
-namespace DoorSmash.Desktop.Rendering;
+namespace DoorSmash.Engine.Drawing;
 
 /// <summary>
 /// Walks a scene as it will be drawn (the world through the scene's camera, then the interface, children after
 /// parents) and lists what can be seen: nothing outside the stage or outside the open list clips, nothing
-/// transparent. Needs no window, so the headless host can ask it what a frame would draw.
+/// transparent. Needs no window: the desktop renderer draws its lists, and tests on the headless host ask it what a
+/// frame would draw.
 /// </summary>
 public sealed class DrawListBuilder
 {
@@ -18,8 +17,6 @@ public sealed class DrawListBuilder
 
     // A window larger than the logical screen gets its sprites painted larger, in quarter steps up to twice, so they stay sharp.
     private const float MaxDetail = 2f;
-
-    private static readonly Vector4 Stage = new(0, 0, Camera.ScreenWidth, Camera.ScreenHeight);
 
     private readonly Vector4[] clips = new Vector4[MaxClipDepth];
     private int clipDepth;
@@ -80,8 +77,7 @@ public sealed class DrawListBuilder
             }
         }
 
-        var rect = look.Map(centre, size);
-        var r = new Vector4(rect.X, rect.Y, rect.Width, rect.Height);
+        var r = look.Map(centre, size);
         var visible = Overlaps(r);
         var clipped = false;
         ScrollView? clipper = null;
@@ -96,18 +92,16 @@ public sealed class DrawListBuilder
                     AddText(text, r, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale, look);
                     break;
                 case TextField { HasFocus: true } field when visible && CaretOn && field.GetComponent<Text>() is { } shown:
-                    list.Add(new DrawCommand(
-                        DrawKind.Caret, shown, null, r, Pack(look.Tint(field.TextColor)),
-                        new Vector4(layoutSize.X, layoutSize.Y, unit, Math.Min(absScale.X, absScale.Y) * look.Scale), shown.FontSize, shown.Version, field.Value.Length == 0 ? 1 : 0, look.Greyed));
+                    list.Add(DrawCommand.ForCaret(
+                        shown, r, look.Tint(field.TextColor), look.Greyed, TextOf(shown, layoutSize, unit, Math.Min(absScale.X, absScale.Y) * look.Scale), field.Value.Length == 0));
                     break;
                 case ParticleSystem ps when ps.IsPlaying:
-                    list.Add(new DrawCommand(
-                        DrawKind.Particles, ps, ps.Kind, new Vector4(centre, size.X, size.Y), Pack(ps.Color),
-                        new Vector4(look.Scale, look.Offset.X, look.Offset.Y, ps.Time), ps.Duration, ps.Seed, 0, look.Greyed));
+                    list.Add(DrawCommand.ForParticles(
+                        ps, new Vector4(centre, size.X, size.Y), new Burst(ps.Kind, ps.Seed, ps.Time, ps.Duration, DrawLook.Plain.Tint(ps.Color)), look));
                     break;
                 case ScrollView scroll when !clipped:
                     // A list wholly out of sight (the list of a panel parked below the stage) is not walked at all.
-                    if (clipDepth < MaxClipDepth && IsEmpty(Intersect(r, Area)))
+                    if (clipDepth < MaxClipDepth && ScreenArea.IsEmpty(ScreenArea.Intersect(r, Area)))
                     {
                         return;
                     }
@@ -127,7 +121,7 @@ public sealed class DrawListBuilder
         if (clipped)
         {
             clipDepth--;
-            list.Add(new DrawCommand { Kind = DrawKind.PopClip, Source = clipper, Rect = clips[clipDepth] });
+            list.Add(DrawCommand.PopClip(clipper!, clips[clipDepth]));
         }
     }
 
@@ -139,9 +133,7 @@ public sealed class DrawListBuilder
             return;
         }
 
-        list.Add(new DrawCommand(
-            DrawKind.Image, image, image.sprite, rect, Pack(look.Tint(image.color)),
-            new Vector4(paintSize.X, paintSize.Y, fill, image.Roundness), 0, (int)image.FillMethod, 0, look.Greyed));
+        list.Add(DrawCommand.ForImage(image, rect, look.Tint(image.color), look.Greyed, new ImageDraw(image.sprite, paintSize, fill, image.Roundness, image.FillMethod)));
     }
 
     private void AddText(Text text, Vector4 rect, Vector2 layoutSize, float unit, float scale, DrawLook look)
@@ -151,20 +143,16 @@ public sealed class DrawListBuilder
             return;
         }
 
-        var flags = (int)text.Align | (text.Wrap ? 4 : 0) | (text.Shadow ? 8 : 0);
-        list.Add(new DrawCommand(
-            DrawKind.Text, text, null, rect, Pack(look.Tint(text.color)),
-            new Vector4(layoutSize.X, layoutSize.Y, unit, scale), text.FontSize, text.Version, flags, look.Greyed));
+        list.Add(DrawCommand.ForText(text, rect, look.Tint(text.color), look.Greyed, TextOf(text, layoutSize, unit, scale)));
     }
 
-    private Vector4 Area => clipDepth == 0 ? Stage : clips[clipDepth - 1];
+    private static TextDraw TextOf(Text text, Vector2 layoutSize, float unit, float scale) =>
+        new(layoutSize, unit, scale, text.FontSize, text.Version, text.Align, text.Wrap, text.Shadow);
+
+    private Vector4 Area => clipDepth == 0 ? ScreenArea.Stage : clips[clipDepth - 1];
 
     /// <summary>Whether a rectangle of the logical screen can be seen at all, inside the stage and the open clips.</summary>
-    private bool Overlaps(Vector4 r)
-    {
-        var a = Area;
-        return r.X < a.X + a.Z && r.X + r.Z > a.X && r.Y < a.Y + a.W && r.Y + r.W > a.Y;
-    }
+    private bool Overlaps(Vector4 r) => ScreenArea.Overlap(r, Area);
 
     private bool PushClip(Vector4 logical, ScrollView source)
     {
@@ -174,24 +162,9 @@ public sealed class DrawListBuilder
         }
 
         // Intersected with the stage too: a list hanging off the screen's edge is cut where the screen ends.
-        logical = Intersect(logical, Area);
+        logical = ScreenArea.Intersect(logical, Area);
         clips[clipDepth++] = logical;
-        list.Add(new DrawCommand { Kind = DrawKind.PushClip, Source = source, Rect = logical });
+        list.Add(DrawCommand.PushClip(source, logical));
         return true;
     }
-
-    private static bool IsEmpty(Vector4 r) => r.Z <= 0 || r.W <= 0;
-
-    private static Vector4 Intersect(Vector4 a, Vector4 b)
-    {
-        var x = Math.Max(a.X, b.X);
-        var y = Math.Max(a.Y, b.Y);
-        var right = Math.Min(a.X + a.Z, b.X + b.Z);
-        var bottom = Math.Min(a.Y + a.W, b.Y + b.W);
-        return new Vector4(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
-    }
-
-    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
-
-    private static uint Pack(Color c) => Pack(DrawLook.Plain.Tint(c));
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DoorSmash.Engine.Scene;
 
-namespace DoorSmash.Desktop.Windowing;
+namespace DoorSmash.Engine.Drawing;
 
 /// <summary>
 /// The logical 540 x 960 screen scaled to fit a window and centred, with bars on the spare sides.
