@@ -49,7 +49,8 @@ public sealed class RankIndexTests
         for (var i = 0; i < players.Count; i++)
         {
             // Through either instance, while the index is rebuilt: every post is taken.
-            var http = i % 2 == 0 ? players[i].Http : AsPlayer(other, players[i]);
+            using var there = AsPlayer(second.BaseAddress, players[i]);
+            var http = i % 2 == 0 ? players[i].Http : there;
             var taps = 1000 + (i * 37);
             var answer = await http.PostAsync($"/v1/fights/{fights[i]}/result", Json(taps));
             Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
@@ -112,7 +113,7 @@ public sealed class RankIndexTests
         await r.SortedSetRemoveAsync(Keys.Week(weekStart), player.Id.ToString("D"));
         await r.StringSetAsync(watermark, before);
         await using var later = await stack.StartInstanceAsync(SlowCatchUp);
-        using var http = AsPlayer(new HttpClient { BaseAddress = later.BaseAddress }, player);
+        using var http = AsPlayer(later.BaseAddress, player);
 
         var mine = await http.GetAsync("/v1/boards/weekly/me?around=0");
         Assert.Equal(HttpStatusCode.OK, mine.StatusCode);
@@ -147,9 +148,9 @@ public sealed class RankIndexTests
     private static long RebuildsOf(LeaderboardServer server) =>
         Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<Hosting.LeaderboardMetrics>(server.Services).RebuildCount;
 
-    private static HttpClient AsPlayer(HttpClient http, TestPlayer player)
+    private static HttpClient AsPlayer(Uri instance, TestPlayer player)
     {
-        var copy = new HttpClient { BaseAddress = http.BaseAddress };
+        var copy = new HttpClient { BaseAddress = instance };
         copy.DefaultRequestHeaders.Authorization = player.Http.DefaultRequestHeaders.Authorization;
         return copy;
     }
