@@ -124,6 +124,42 @@ public sealed class RankIndexTests
     }
 
     [Fact]
+    public async Task AnErasureWhoseRedisWriteWasLostIsTakenOffTheBoardByTheCatchUp()
+    {
+        await using var stack = await LeaderboardStack.StartAsync();
+        using var leaving = await TestPlayer.SignUpAsync(stack, "Leaving");
+        using var staying = await TestPlayer.SignUpAsync(stack, "Staying");
+        var fights = (await leaving.StartFightAsync(), await staying.StartFightAsync());
+        stack.Clock.Advance(TimeSpan.FromSeconds(91));
+        await leaving.PostResultAsync(fights.Item1, 90, 1, 90);
+        await staying.PostResultAsync(fights.Item2, 80, 1, 80);
+        using var redis = await ConnectionMultiplexer.ConnectAsync(stack.Redis.ConnectionString);
+        var r = redis.GetDatabase();
+        var before = (string?)await r.StringGetAsync(Keys.Watermark);
+
+        Assert.Equal(HttpStatusCode.NoContent, (await leaving.Http.DeleteAsync("/v1/me")).StatusCode);
+
+        // As if the erasure had not reached Redis: the player back on the boards, the watermark from before.
+        var weekStart = new LeaderboardWeek(LeaderboardWeek.LosAngeles()).Containing(stack.Clock.GetUtcNow()).Start;
+        await r.SortedSetAddAsync(Keys.Week(weekStart), leaving.Id.ToString("D"), 90);
+        await r.SortedSetAddAsync(Keys.AllTime, leaving.Id.ToString("D"), 90);
+        await r.StringSetAsync(Keys.Watermark, before);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long total;
+        do
+        {
+            await Task.Delay(100);
+            total = (await staying.GetAsync("/v1/boards/weekly")).GetProperty("total").GetInt64();
+        }
+        while (total != 1 && clock.Elapsed < TimeSpan.FromSeconds(30));
+
+        var rows = (await staying.GetAsync("/v1/boards/alltime")).GetProperty("rows").EnumerateArray().Select(row => row.GetProperty("playerId").GetGuid()).ToList();
+        Assert.Equal(1, total);
+        Assert.Equal([staying.Id], rows);
+    }
+
+    [Fact]
     public async Task OfTwoInstancesThatFindTheIndexLostOnlyTheLeaseHolderRebuilds()
     {
         await using var stack = await LeaderboardStack.StartAsync(settings: SlowCatchUp);
