@@ -4,6 +4,7 @@ using DoorSmash.Game.Core;
 using DoorSmash.Game.Scenes;
 using DoorSmash.Game.Soldiers;
 using DoorSmash.Game.Ui.Texts;
+using DoorSmash.Tests.Storage;
 using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Extras;
@@ -130,6 +131,8 @@ public class BulkBuyTests
     [InlineData(UiTextTable.English, BulkStep.Max, 100, "+1 lv: 175", "+1 lv: 100")]
     public void ARowOutOfReachTellsWhatTheStepWouldCost(int language, BulkStep step, long coin, string punch, string wizard)
     {
+        // Big amounts are written in the machine's culture; the expected texts are the invariant ones.
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var store = GameRig.SavedGame(GameRig.Soldiers(), coin: coin);
         store.SetInt("language", language);
         var rig = new GameRig(store).Launch();

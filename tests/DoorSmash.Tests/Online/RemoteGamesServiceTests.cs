@@ -138,6 +138,20 @@ public sealed class RemoteGamesServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AFightPlayedSignedOutStaysOnThisMachine()
+    {
+        using var online = new RemoteRig(Path.Combine(root, "arda"), stack.BaseAddress);
+        online.SignUp("Arda");
+        online.Remote.SignOut();
+
+        var kept = online.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(null, 10, 1, 10, online.Rig.Clock.Now));
+
+        Assert.True(kept);
+        Assert.Equal(0, online.Remote.QueuedResults);
+        Assert.Contains(online.Rig.Log.Lines, l => l.Contains("was played signed out; it stays on this machine", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ADamagedKeyFileMeansANewPlayerAndEscapeCancelsTheDialog()
     {
         var data = Path.Combine(root, "kaan");

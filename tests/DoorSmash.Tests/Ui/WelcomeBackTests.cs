@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using DoorSmash.Engine.Input;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
+using DoorSmash.Tests.Storage;
 using DoorSmash.Tests.Support;
 
 namespace DoorSmash.Tests.Ui;
@@ -20,6 +22,8 @@ public class WelcomeBackTests
     [InlineData(UiTextTable.English, 1, 30 * 24 * 3600, "30 d 0 h", "9", 388_800, "WELCOME BACK")]
     public void APayoutOfMoreThanAMinutesGoldIsReportedOnACardWithTheTimeTheRateAndTheGold(int language, long level, int seconds, string time, string rate, long gold, string title)
     {
+        // Big amounts are written in the machine's culture; the expected texts are the invariant ones.
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
         var rig = Away(language, level, seconds);
 
         var card = CardOf(rig);

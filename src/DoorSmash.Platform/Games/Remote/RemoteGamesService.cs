@@ -162,9 +162,10 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         DateTimeOffset? offlineStart = null;
         if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
         {
-            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            // Only a signed-in player's fight waits for the service; a signed-out player's stays theirs alone.
+            if (!IsAuthenticated || result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
             {
-                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start " + (IsAuthenticated ? "has no start" : "was played signed out") + "; it stays on this machine");
                 return true;
             }
 
