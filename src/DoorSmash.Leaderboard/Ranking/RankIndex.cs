@@ -87,7 +87,19 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     {
         var db = redis.GetDatabase();
         RedisKey[] scriptKeys = [board, keys.Names, keys.Watermark];
-        var answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        RedisResult[] answer;
+        try
+        {
+            answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        }
+        catch (RedisServerException e) when (where != CommandFlags.DemandMaster)
+        {
+            // A replica loading a fresh copy (LOADING) or cut off from its primary (MASTERDOWN): ask the primary.
+            log.LogDebug("rank index: a replica refused a read ({Reason}); asking the primary", e.Message);
+            answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, CommandFlags.DemandMaster))!;
+            where = CommandFlags.DemandMaster;
+        }
+
         if ((long)answer[0] != 1 && where != CommandFlags.DemandMaster)
         {
             // A replica that is still syncing holds nothing yet: only the primary's word says the index is lost.
