@@ -1,5 +1,4 @@
-using System.Globalization;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Ranking;
 using Npgsql;
 using StackExchange.Redis;
@@ -7,7 +6,7 @@ using StackExchange.Redis;
 namespace DoorSmash.Leaderboard.Hosting;
 
 /// <summary>
-/// A request that fails inside the service answers in the usual error shape: 503 with Retry-After while the
+/// A request that fails inside the service answers as a problem like every refusal: 503 with Retry-After while the
 /// rank index is rebuilt, 503 when a database did not answer in time (the client may try again later), 500
 /// otherwise. Each answer, and each request whose client went away first, gets one log line saying why.
 /// </summary>
@@ -30,7 +29,7 @@ internal sealed class FailureAnswers(RequestDelegate next, ILogger<FailureAnswer
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            var unavailable = e is NpgsqlException or RedisException or TimeoutException;
+            var unavailable = e is NpgsqlException or RedisException or TimeoutException || DatabaseRetry.IsTimeOut(e);
             var status = unavailable ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
             if (unavailable)
             {
@@ -45,15 +44,14 @@ internal sealed class FailureAnswers(RequestDelegate next, ILogger<FailureAnswer
         }
     }
 
-    private static async Task AnswerAsync(HttpContext context, int status, string sentence, int? retryAfterSeconds)
+    private static Task AnswerAsync(HttpContext context, int status, string sentence, int? retryAfterSeconds)
     {
         context.Response.Clear();
-        context.Response.StatusCode = status;
         if (retryAfterSeconds is { } seconds)
         {
-            context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+            context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        await context.Response.WriteAsJsonAsync(new ErrorAnswer(sentence));
+        return Problems.WriteAsync(context, status, sentence);
     }
 }
