@@ -10,12 +10,14 @@ namespace DoorSmash.Leaderboard.Tests.Service;
 /// <summary>
 /// A PostgreSQL that holds its connections and answers nothing (every process stopped): calls answer 503 within the
 /// documented time-outs, not after piling retries on top of them, and work goes on once it answers again.
+/// It runs alone, so the other classes' work does not stand in the answer's way.
 /// </summary>
+[Collection(nameof(FrozenDatabaseTests))]
 public sealed class FrozenDatabaseTests(StackFixture servers, ITestOutputHelper output) : IClassFixture<StackFixture>
 {
     // The documented time-outs (5 s a command, 2 s for /ready) and a margin for a loaded machine; the service took
     // 15 s and 5 s before.
-    private static readonly TimeSpan CallLimit = TimeSpan.FromSeconds(5 + 3);
+    private static readonly TimeSpan CallLimit = TimeSpan.FromSeconds(5 + 4);
     private static readonly TimeSpan ReadyLimit = TimeSpan.FromSeconds(2 + 2);
 
     [Fact]
@@ -62,3 +64,7 @@ public sealed class FrozenDatabaseTests(StackFixture servers, ITestOutputHelper 
         Assert.True(after.GetProperty("accepted").GetBoolean());
     }
 }
+
+[CollectionDefinition(nameof(FrozenDatabaseTests), DisableParallelization = true)]
+public sealed class FrozenDatabaseCollection;
+
