@@ -37,27 +37,29 @@ internal sealed class DatabaseRetry(LeaderboardOptions options, LeaderboardMetri
     }
 
     /// <summary>
-    /// Runs the work once and answers within the database time-out: past it, the work is cancelled and left to end
-    /// on its own, and the caller gets a <see cref="TimeoutException"/> (503 to the client).
+    /// Runs the work once and answers within the database time-out: past it the caller gets a
+    /// <see cref="TimeoutException"/> (503 to the client) and the work is left to end by its own time-outs. It is not
+    /// cancelled here: the driver's cancellation asks the server that does not answer, on the caller's thread.
     /// </summary>
     public async Task<T> WithinTimeOutAsync<T>(Func<CancellationToken, Task<T>> work, CancellationToken cancel)
     {
-        var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        var task = work(limit.Token);
+        var task = work(cancel);
         try
         {
             // Real time: the service's own clock may be a test's, set by hand.
             return await task.WaitAsync(TimeSpan.FromSeconds(options.DatabaseTimeoutSeconds), cancel);
         }
-        catch (TimeoutException)
+        catch (TimeoutException) when (!task.IsCompleted)
         {
-            limit.Cancel();
             throw new TimeoutException($"the database did not answer within {options.DatabaseTimeoutSeconds} s");
         }
         finally
         {
-            // The work left behind still ends (by its own time-out); its failure is not news, and its token lives until then.
-            _ = task.ContinueWith(static (t, l) => { _ = t.Exception; ((CancellationTokenSource)l!).Dispose(); }, limit, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            if (!task.IsCompleted)
+            {
+                // Its failure, when it comes, is not news.
+                _ = task.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            }
         }
     }
 

@@ -81,6 +81,8 @@ public sealed class WireAnswerTests : IAsyncLifetime
     [InlineData("""{"granted":true,"week":"2026-12-20T08:00:00.25Z","rank":900,"reward":{"kind":"none","amount":0}}""", RewardClaimOutcome.Granted, 900, "2026-12-20T08:00:00.25Z")]
     [InlineData("""{"granted":false,"reason":"this week's reward was already claimed"}""", RewardClaimOutcome.Refused, 0, null)]
     [InlineData("""{"granted":true,"rank":5}""", RewardClaimOutcome.Failed, 0, null)]
+    [InlineData("""{"granted":true,"week":"2026-12-20T08:00:00Z","rank":null,"reward":{"kind":"none","amount":0}}""", RewardClaimOutcome.Granted, 0, "2026-12-20T08:00:00Z")]
+    [InlineData("""{"granted":true,"week":"2026-12-20T08:00:00Z","rank":0}""", RewardClaimOutcome.Failed, 0, null)]
     [InlineData("""{"granted":"yes","week":"2026-12-20T08:00:00Z","rank":5}""", RewardClaimOutcome.Failed, 0, null)]
     public void AClaimsAnswerKeepsTheWeekAsTheServiceWroteIt(string body, RewardClaimOutcome outcome, int rank, string? week)
     {

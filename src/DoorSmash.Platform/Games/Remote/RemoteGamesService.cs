@@ -202,8 +202,13 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         Request("reward claim", async cancel =>
         {
             var body = GamesApi.Json(new ClaimRequest(Guid.ParseExact(claimId, "D")), WireJson.Default.ClaimRequest);
-            var answer = await Authorized(key, HttpMethod.Post, "/v1/rewards/claim", body, cancel).ConfigureAwait(false);
-            return RewardAnswer.Read(answer);
+            var granted = RewardAnswer.Read(await Authorized(key, HttpMethod.Post, "/v1/rewards/claim", body, cancel).ConfigureAwait(false));
+            if (granted is { Outcome: RewardClaimOutcome.Granted, Rank: 0 })
+            {
+                log.Log("online: the claim is granted for the week of " + granted.Week + ", in which the player has no rank: it pays nothing");
+            }
+
+            return granted;
         }, completion, failed with { Reason = "the request failed" });
     }
 

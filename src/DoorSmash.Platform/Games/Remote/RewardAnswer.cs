@@ -15,12 +15,15 @@ internal static class RewardAnswer
                 return new RewardClaimAnswer(RewardClaimOutcome.Refused, 0, null, PlayerNames.Clean(claim.Reason ?? "already claimed", 200));
             }
 
-            if (claim is not { Rank: >= 1 and <= int.MaxValue, Week: { } week })
+            if (claim.Week is not { } week || claim.Rank is < 1 or > int.MaxValue)
             {
-                return new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "the grant names no rank or week");
+                return new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "the grant names no week or a rank out of range");
             }
 
-            return new RewardClaimAnswer(RewardClaimOutcome.Granted, (int)claim.Rank, WeekName(week), "");
+            // A player without a score that week has no rank: the grant is real and pays nothing, and is answered as that.
+            return claim.Rank is { } rank
+                ? new RewardClaimAnswer(RewardClaimOutcome.Granted, (int)rank, WeekName(week), "")
+                : new RewardClaimAnswer(RewardClaimOutcome.Granted, 0, WeekName(week), "no rank that week: the grant pays nothing");
         }
 
         // A 409 says only that the service has no grant under this id today: a claim it granted answers on any day,
