@@ -131,6 +131,9 @@ start_instance() { # n
     export ConnectionStrings__Redis="$(node_ip 1):26379,$(node_ip 2):26379,$(node_ip 3):26379,serviceName=doorsmash,abortConnect=false,password=$(secret_of redis.password)"
     export Leaderboard__TokenKey="$(secret_of token.key)"
     export Leaderboard__AdminKey="$(secret_of admin.password)"
+    # Behind the balancer: its forwarded address names the client, and the rate limits are counted in Redis.
+    export Leaderboard__KnownProxies__0="$lb_ip"
+    export Leaderboard__RateLimits__Shared=true
     export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_gcServer=0
     if [[ -f "$data/run/instance.env" ]]; then
       while IFS= read -r line; do

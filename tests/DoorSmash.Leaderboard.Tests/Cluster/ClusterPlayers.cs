@@ -10,7 +10,7 @@ using NpgsqlTypes;
 
 namespace DoorSmash.Leaderboard.Tests.Cluster;
 
-/// <summary>A player made straight in the record, with a fight started long enough ago to post, and a token the service accepts.</summary>
+/// <summary>A player made straight in the record, with a fight started long enough ago to post, the taps it will post, and a token the service accepts.</summary>
 public sealed record ClusterPlayer(Guid Id, Guid Fight, string Token, int Taps);
 
 /// <summary>
@@ -47,14 +47,13 @@ public static class ClusterPlayers
         return players.Select(p => new ClusterPlayer(p.Id, p.Fight, signer.Issue(p.Id, expiry), p.Taps)).ToList();
     }
 
-    /// <summary>Posts the player's result (its taps at the punch level): true when the service acknowledged it as accepted.</summary>
-    public static async Task<bool> PostResultAsync(HttpClient http, ClusterPlayer player, CancellationToken cancel, int punchLevel = 1)
+    /// <summary>Posts the player's result (its taps at punch level 1, a point a tap): true when the service acknowledged it as accepted.</summary>
+    public static async Task<bool> PostResultAsync(HttpClient http, ClusterPlayer player, CancellationToken cancel)
     {
-        var score = (long)player.Taps * SoldierDamage.PunchDamage(punchLevel);
         using var request = new HttpRequestMessage(HttpMethod.Post, $"/v1/fights/{player.Fight}/result")
         {
             Content = new StringContent(
-                string.Create(CultureInfo.InvariantCulture, $"{{\"taps\":{player.Taps},\"punchLevel\":{punchLevel},\"score\":{score}}}"),
+                string.Create(CultureInfo.InvariantCulture, $"{{\"taps\":{player.Taps},\"punchLevel\":1,\"score\":{player.Taps}}}"),
                 Encoding.UTF8,
                 "application/json"),
         };

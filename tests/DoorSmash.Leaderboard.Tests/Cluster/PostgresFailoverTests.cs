@@ -28,12 +28,12 @@ public sealed class PostgresFailoverTests(ClusterFixture fixture, ITestOutputHel
     {
         using var http = Cluster.Client(TimeSpan.FromSeconds(5));
 
-        // Ten players at the top of the week, each at a rank that pays.
+        // Ten players tied at the top of the week (1800 taps, more than any other player here), at a rank that pays.
         var claimers = await ClusterPlayers.SeedAsync(Cluster, 10, fixture.Now, seed: 10);
         var top = claimers.Select(p => p with { Taps = 1800 }).ToList();
-        for (var i = 0; i < top.Count; i++)
+        foreach (var player in top)
         {
-            Assert.True(await ClusterPlayers.PostResultAsync(http, top[i], CancellationToken.None, punchLevel: 200 + 20 * i));
+            Assert.True(await ClusterPlayers.PostResultAsync(http, player, CancellationToken.None));
         }
 
         var saturday = ThisWeeksSaturday(fixture.Now);

@@ -94,6 +94,7 @@ public sealed class ServiceFaultTests(ClusterFixture fixture, ITestOutputHelper 
         var load = new FaultLoad(players, players);
         var run = load.RunAsync(Cluster, workers: 16, TimeSpan.FromSeconds(25), readsBetweenPosts: 3, pace: TimeSpan.FromMilliseconds(40));
         await Task.Delay(TimeSpan.FromSeconds(4));
+        var rebuildsBefore = await RebuildsFinishedAsync();
         var flushed = load.Elapsed;
         await FlushRedisAsync();
         await run;
@@ -103,6 +104,25 @@ public sealed class ServiceFaultTests(ClusterFixture fixture, ITestOutputHelper 
         await load.DrainAsync(Cluster, TimeSpan.FromSeconds(30));
         Assert.True(load.AllPosted, "some results were never acknowledged");
         await AssertBoardMatchesRecordAsync(players, TimeSpan.FromSeconds(60));
+
+        // One rebuild for the whole deployment, however many readers found the index gone.
+        Assert.Equal(rebuildsBefore + 1, await RebuildsFinishedAsync());
+    }
+
+    /// <summary>The full rebuilds of the rank index that the three instances have finished, from their /metrics.</summary>
+    private async Task<double> RebuildsFinishedAsync()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        double total = 0;
+        for (var instance = 1; instance <= 3; instance++)
+        {
+            var text = await http.GetStringAsync($"http://{Cluster.InstanceAddress(instance)}:5080/metrics");
+            total += text.Split('\n')
+                .Where(l => l.StartsWith("doorsmash_rank_index_rebuilds", StringComparison.Ordinal))
+                .Sum(l => double.Parse(l.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return total;
     }
 
     private async Task FlushRedisAsync()

@@ -94,29 +94,22 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         Request("leaderboard", cancel => LoadBoardAsync(key, cancel), board => screens.FillBoard(board with { Waiting = outbox.Count() }), OnlineBoard.Unreachable("the request failed"));
     }
 
-    /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
-    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
-    {
-        Debug("score " + score.ToString(CultureInfo.InvariantCulture) + " stays on this machine: the service sums the fights it counted");
-        engine.MainThread.Post(() => completion(false));
-    }
-
-    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    /// <summary>The service has one weekly board (the id names the local one); its own row around the player.</summary>
+    public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion)
     {
         var none = new LeaderboardScoreData(false, null);
-        if (!IsAuthenticated || player is not { PlayerId: { } } key || timeSpan == LeaderboardTimeSpan.Daily)
+        if (!IsAuthenticated || player is not { PlayerId: { } } key)
         {
             engine.MainThread.Post(() => completion(none));
             return;
         }
 
-        var board = timeSpan == LeaderboardTimeSpan.Weekly ? "weekly" : "alltime";
         Request("rank", async cancel =>
         {
-            var answer = await Authorized(key, HttpMethod.Get, "/v1/boards/" + board + "/me?around=0", null, cancel).ConfigureAwait(false);
+            var answer = await Authorized(key, HttpMethod.Get, "/v1/boards/weekly/me?around=0", null, cancel).ConfigureAwait(false);
             if (!answer.Ok)
             {
-                log.Log("online: the " + board + " rank is unavailable (" + answer.Reason + ")");
+                log.Log("online: the weekly rank is unavailable (" + answer.Reason + ")");
                 return none;
             }
 
@@ -125,7 +118,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 : new LeaderboardScoreData(true, null);
         }, data =>
         {
-            Debug(board + " rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
+            Debug("weekly rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
             completion(data);
         }, none);
     }
@@ -154,11 +147,12 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     }
 
     /// <summary>
-    /// Queues the fight's result for delivery; false when the outbox cannot keep it now. A fight the service did not
+    /// Queues the fight's result for delivery (the service sums the fights it counts; the run's score stays on this
+    /// machine); false when the outbox cannot keep it now. A fight the service did not
     /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
     /// takes it, in the same week.
     /// </summary>
-    public bool ReportBossFight(BossFightResult result)
+    public bool ReportBossFight(string leaderboardId, BossFightResult result)
     {
         if (player is not { PlayerId: { } playerId })
         {
@@ -169,9 +163,10 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         DateTimeOffset? offlineStart = null;
         if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
         {
-            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            // Only a signed-in player's fight waits for the service; a signed-out player's stays theirs alone.
+            if (!IsAuthenticated || result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
             {
-                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start " + (IsAuthenticated ? "has no start" : "was played signed out") + "; it stays on this machine");
                 return true;
             }
 
