@@ -3,13 +3,17 @@
 # (an X11 client library and OpenGL); with --test also what its window tests use
 # (a virtual screen, a window manager, xdotool and ImageMagick) and the PostgreSQL and Redis servers
 # that the leaderboard tests start on their own ports (and the time-zone database their weeks need),
-# faketime, and the locales with tr_TR.UTF-8 generated for the second CI pass in Turkish.
+# faketime, and the locales with tr_TR.UTF-8 generated for the second CI pass in Turkish. With --cluster
+# (and with --test, whose fault tests run the cluster) also what scripts/run-cluster.sh runs: etcd,
+# Patroni, Redis Sentinel, HAProxy, nftables for partitions, socat for HAProxy's admin socket, curl.
 set -euo pipefail
 
+cluster=(postgresql redis-server redis-tools redis-sentinel etcd-server patroni haproxy nftables socat curl iproute2 tzdata)
 packages=(libx11-6 libgl1)
-if [[ "${1:-}" == "--test" ]]; then
-  packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server tzdata faketime locales)
-fi
+case "${1:-}" in
+  --test) packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server tzdata faketime locales "${cluster[@]}") ;;
+  --cluster) packages=("${cluster[@]}") ;;
+esac
 
 if ! command -v dpkg-query >/dev/null 2>&1; then
   echo "deps: not a Debian-like system; make sure these (or their equivalents) are installed: ${packages[*]}" >&2

@@ -5,7 +5,7 @@ namespace DoorSmash.LoadBench;
 /// <summary>The run's size and length (players seeded, open fights to post, seconds per phase, parallel requests, players whose ranks are looked up), from the command line, held within fixed bounds so a run always ends by itself.</summary>
 internal sealed record BenchSettings(int Players, int PendingFights, int Seconds, int Concurrency, int SignedInReaders)
 {
-    public static BenchSettings Parse(string[] args)
+    public static BenchSettings Parse(string[] args, int maxPlayers = 2_000_000)
     {
         var players = 1_000_000;
         var fights = 200_000;
@@ -26,7 +26,7 @@ internal sealed record BenchSettings(int Players, int PendingFights, int Seconds
             }
         }
 
-        players = Math.Clamp(players, 1_000, 2_000_000);
+        players = Math.Clamp(players, 1_000, maxPlayers);
         return new BenchSettings(
             players,
             Math.Clamp(fights, 1_000, players),

@@ -12,6 +12,13 @@ using Microsoft.Extensions.DependencyInjection;
 // Load benchmark of the leaderboard service: real PostgreSQL and Redis in a temporary folder on loopback
 // ports, the service on 127.0.0.1, a million seeded players; then rank look-ups, top-ten pages and
 // result posts, each for a bounded time and count. Usage in docs/performance.md.
+// With --cluster: the same service as deployed by scripts/run-cluster.sh, up to ten million players (ClusterBench).
+if (args.Contains("--cluster"))
+{
+    await ClusterBench.RunAsync(BenchSettings.Parse([.. args.Where(a => a != "--cluster")], maxPlayers: 10_000_000));
+    return;
+}
+
 var settings = BenchSettings.Parse(args);
 var invariant = CultureInfo.InvariantCulture;
 ThreadPool.SetMinThreads(256, 256);

@@ -64,11 +64,11 @@ public static unsafe partial class GlfwEventTap
                 return null;
             }
 
-            raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)at["glfwSetMouseButtonCallback"])(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)at["glfwSetKeyCallback"])(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-            raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)at["glfwSetCharCallback"])(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
-            raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)at["glfwSetScrollCallback"])(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
-            raylibEnter = (delegate* unmanaged[Cdecl]<nint, int, void>)((delegate* unmanaged[Cdecl]<nint, nint, nint>)at["glfwSetCursorEnterCallback"])(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnEnter);
+            raylibButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Chain(at, "glfwSetMouseButtonCallback", window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)Chain(at, "glfwSetKeyCallback", window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+            raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)Chain(at, "glfwSetCharCallback", window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+            raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)Chain(at, "glfwSetScrollCallback", window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
+            raylibEnter = (delegate* unmanaged[Cdecl]<nint, int, void>)Chain(at, "glfwSetCursorEnterCallback", window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&OnEnter);
             installed = new Source();
             log.Log("input: every press and release of the window is read as it came");
             return installed;
@@ -79,6 +79,10 @@ public static unsafe partial class GlfwEventTap
             return null;
         }
     }
+
+    /// <summary>Sets a callback through one of GLFW's setters; returns the callback it replaces (raylib's), which the new one calls on.</summary>
+    private static nint Chain(Dictionary<string, nint> at, string setter, nint window, nint callback) =>
+        ((delegate* unmanaged[Cdecl]<nint, nint, nint>)at[setter])(window, callback);
 
     /// <summary>The addresses of the functions needed, from the loaded raylib library and its file's symbol table.</summary>
     private static Dictionary<string, nint>? Locate()

@@ -138,8 +138,11 @@ public sealed class TextField : Selectable, IKeyboardFocus
     private bool JoinsLastLetter(char c)
     {
         var start = letterStarts[^1];
-        var last = string.Concat(value.ToString(start, value.Length - start), c.ToString());
-        return StringInfo.GetNextTextElementLength(last) == last.Length;
+        var length = value.Length - start + 1;
+        Span<char> letter = length <= 64 ? stackalloc char[length] : new char[length];
+        value.CopyTo(start, letter, length - 1);
+        letter[^1] = c;
+        return StringInfo.GetNextTextElementLength(letter) == length;
     }
 
     private void RemoveLast()

@@ -163,9 +163,9 @@ public sealed partial class GameManager
         BossDoorBody.DeadDoor();
         BossSpawner.dead = true;
         ShowFightDisplay(0);
-        Services.Games.ReportScore(bossScore, Services.Settings.LeaderboardId, _ => AskBossRank());
         ShowBossFightResult();
         ReportBossFightResult();
+        AskBossRank();
         bossCountDowner = BossFightSeconds;
         Secondcountdowner = 30;
         Prefs.Write(SaveKeys.BossCountDown, bossCountDowner);

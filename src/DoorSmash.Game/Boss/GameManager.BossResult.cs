@@ -73,9 +73,9 @@ public sealed partial class GameManager
 
         // The cool-down runs from the fight's start, so its stamp less a cool-down is when the fight began.
         var startedAt = Moments.After(bossTimeStamp, TimeSpan.FromSeconds(-BossCooldownSeconds));
-        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore, startedAt);
+        var result = new BossFightResult(bossFightId, bossFightTaps, punchLevel, bossFightScore, startedAt, bossScore);
         OfferHeldFightResults();
-        if (!Services.Games.ReportBossFight(result))
+        if (!Services.Games.ReportBossFight(Services.Settings.LeaderboardId, result))
         {
             HoldFightResult(result);
         }

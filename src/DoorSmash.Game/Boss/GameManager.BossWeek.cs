@@ -33,7 +33,7 @@ public sealed partial class GameManager
         BossFightEnded?.Invoke(bossFightScore, total);
     }
 
-    /// <summary>The score report's completion: with the score in, the weekly rank is asked for the result card.</summary>
+    /// <summary>With the fight handed over, the weekly rank is asked for the result card.</summary>
     private void AskBossRank()
     {
         if (!Games.IsAuthenticated)
@@ -41,12 +41,6 @@ public sealed partial class GameManager
             return;
         }
 
-        Games.LoadScores(
-            Services.Settings.LeaderboardId,
-            LeaderboardStart.PlayerCentered,
-            1,
-            LeaderboardCollection.Public,
-            LeaderboardTimeSpan.Weekly,
-            data => BossRankAnswered?.Invoke(data.Valid ? data.PlayerScore?.Rank : null));
+        Games.LoadWeeklyRank(Services.Settings.LeaderboardId, data => BossRankAnswered?.Invoke(data.Valid ? data.PlayerScore?.Rank : null));
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var refused = held.Where(result => !Services.Games.ReportBossFight(result)).ToList();
+        var refused = held.Where(result => !Services.Games.ReportBossFight(Services.Settings.LeaderboardId, result)).ToList();
         if (refused.Count < held.Count)
         {
             Engine.Log.Log($"boss fight: {held.Count - refused.Count} held fight results were handed over to the games service; {refused.Count} still held");

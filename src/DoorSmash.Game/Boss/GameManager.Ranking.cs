@@ -52,14 +52,7 @@ public sealed partial class GameManager
         }
     }
 
-    internal void RequestWeeklyRank() =>
-        Games.LoadScores(
-            Services.Settings.LeaderboardId,
-            LeaderboardStart.PlayerCentered,
-            1,
-            LeaderboardCollection.Public,
-            LeaderboardTimeSpan.Weekly,
-            WeeklyRankAnswer);
+    internal void RequestWeeklyRank() => Games.LoadWeeklyRank(Services.Settings.LeaderboardId, WeeklyRankAnswer);
 
     internal void WeeklyRankAnswer(LeaderboardScoreData data)
     {

@@ -44,9 +44,9 @@ public static class BulkBuyLayout
         for (var i = 0; i < rows.ChildCount; i++)
         {
             var row = rows.GetChild(i);
-            // Under the button, running left over the free end of the damage line: the widest read "+10000 lv: 9223372036.9B"
-            // and "+100 lv: 1000.0B · now +99".
-            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 133, 33, 260, 22, "", SmallPrint, Gold, TextAlign.Right);
+            // Under the button and ending with it, running left over the free end of the damage line: the widest read
+            // "+10000 lv: 9223372036.9B" and "+100 lv: 1000.0B · now +99".
+            lines[i] = Label(row, "soldierBulk" + i, (row.Size.X / 2) - 141, 33, 260, 22, "", SmallPrint, Gold, TextAlign.Right);
 
             // Child 7: a ribbon over the foot of the portrait.
             marks[i] = Picture(row, "soldierBest" + i, -(row.Size.X / 2) + 48, 32, 86, 24, null, Gold.WithAlpha(0));

@@ -6,18 +6,6 @@ public sealed record LeaderboardEntry(string PlayerId, long Value, int Rank);
 /// <summary>What a score load answers: the player's entry, or none.</summary>
 public sealed record LeaderboardScoreData(bool Valid, LeaderboardEntry? PlayerScore);
 
-public enum LeaderboardStart
-{
-    TopScores,
-    PlayerCentered,
-}
-
-public enum LeaderboardCollection
-{
-    Public,
-    Social,
-}
-
 public enum LeaderboardTimeSpan
 {
     Daily,
@@ -28,7 +16,8 @@ public enum LeaderboardTimeSpan
 /// <summary>One boss fight's own result: its taps, the punch soldier's level and the score those taps made.</summary>
 /// <param name="FightId">The service's id of the fight, or null when the service did not start it (offline, or a service without fights).</param>
 /// <param name="StartedAt">The fight's start on the trusted clock (local time), so a fight the service did not start can count once it is reached.</param>
-public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score, DateTime? StartedAt = null);
+/// <param name="RunScore">The boss score the run has reached with this fight, for a board that ranks runs; null for a result handed over again.</param>
+public sealed record BossFightResult(string? FightId, long Taps, int PunchLevel, long Score, DateTime? StartedAt = null, long? RunScore = null);
 
 /// <summary>The service's answer to a rank-reward claim.</summary>
 public enum RewardClaimOutcome
@@ -67,9 +56,11 @@ public interface IGamesService
 
     void ShowLeaderboardUI();
 
-    void ReportScore(long score, string leaderboardId, Action<bool> completion);
-
-    void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion);
+    /// <summary>
+    /// The signed-in player's own entry on the weekly public board (the one row around the player), or an answer
+    /// without one (not signed in, no score this week, the service unreachable).
+    /// </summary>
+    void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion);
 
     /// <summary>The address of the shared service, or null when the leaderboard is kept on this machine.</summary>
     string? ServerAddress { get; }
@@ -78,10 +69,12 @@ public interface IGamesService
     void StartBossFight(Action<string?> completion);
 
     /// <summary>
-    /// Hands over the result of one fight; a service that counts fights delivers it, later if it must. False when
-    /// it could not keep the result for delivery now (its storage failed): the game holds it and hands it over again.
+    /// Hands over the result of one fight to the board: the leaderboard on this machine keeps the run's score
+    /// (<see cref="BossFightResult.RunScore"/>), the shared service counts the fight itself and delivers it, later if
+    /// it must. False when it could not keep the result for delivery now (its storage failed): the game holds it and
+    /// hands it over again.
     /// </summary>
-    bool ReportBossFight(BossFightResult result);
+    bool ReportBossFight(string leaderboardId, BossFightResult result);
 
     /// <summary>
     /// Asks whether this week's rank reward may be paid. The claim id is made and saved by the caller before

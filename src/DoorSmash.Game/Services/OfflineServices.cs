@@ -58,16 +58,14 @@ public static class OfflineServices
         {
         }
 
-        public void ReportScore(long score, string leaderboardId, Action<bool> completion) => completion(false);
-
-        public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion) =>
+        public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion) =>
             completion(new LeaderboardScoreData(false, null));
 
         public string? ServerAddress => null;
 
         public void StartBossFight(Action<string?> completion) => completion(null);
 
-        public bool ReportBossFight(BossFightResult result) => true;
+        public bool ReportBossFight(string leaderboardId, BossFightResult result) => true;
 
         public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>
             completion(new RewardClaimAnswer(RewardClaimOutcome.Failed, 0, null, "offline"));

@@ -33,7 +33,8 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
 
     public List<(long Score, string LeaderboardId)> ReportedScores { get; } = [];
 
-    public List<(string LeaderboardId, LeaderboardStart Start, int Rows, LeaderboardCollection Collection, LeaderboardTimeSpan Span)> Loads { get; } = [];
+    /// <summary>The boards of the weekly-rank loads asked for.</summary>
+    public List<string> Loads { get; } = [];
 
     public List<BossFightResult> ReportedFights { get; } = [];
 
@@ -73,16 +74,9 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
 
     public void ShowLeaderboardUI() => LeaderboardShown++;
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
+    public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion)
     {
-        ReportedScores.Add((score, leaderboardId));
-        var accepted = IsAuthenticated;
-        mainThread.Post(() => completion(accepted));
-    }
-
-    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
-    {
-        Loads.Add((leaderboardId, start, rowCount, collection, timeSpan));
+        Loads.Add(leaderboardId);
         var data = IsAuthenticated && NextRank is { } rank
             ? new LeaderboardScoreData(true, new LeaderboardEntry(PlayerId, ReportedScores.Count > 0 ? ReportedScores[^1].Score : 0, rank))
             : new LeaderboardScoreData(false, null);
@@ -96,8 +90,14 @@ public sealed class ScriptedGamesService(MainThreadQueue mainThread) : IGamesSer
     }
 
     /// <summary>False while <see cref="RefusesFights"/> is set, as a service whose storage fails; the result is then not recorded.</summary>
-    public bool ReportBossFight(BossFightResult result)
+    /// <summary>Records the run's score (a board of runs keeps it) and the fight; a refused fight is the outbox's failure alone.</summary>
+    public bool ReportBossFight(string leaderboardId, BossFightResult result)
     {
+        if (result.RunScore is { } runScore)
+        {
+            ReportedScores.Add((runScore, leaderboardId));
+        }
+
         if (RefusesFights)
         {
             return false;

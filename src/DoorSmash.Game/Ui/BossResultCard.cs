@@ -32,9 +32,10 @@ public sealed class BossResultCard : Component
     private (Text Label, Text Value) week;
     private (Text Label, Text Value) rank;
     private Text hint = null!;
+    private Text later = null!;
     private float age = float.MaxValue;
 
-    /// <summary>The fight shown waits to be sent: its rank row says so instead of a rank.</summary>
+    /// <summary>The fight shown waits to be sent: a line across the card says so in place of the rank row.</summary>
     private bool waiting;
 
     public bool IsShown => gameObject.LocalScale.X != 0;
@@ -53,6 +54,7 @@ public sealed class BossResultCard : Component
         card.score = Row(plate, "bossResultScore", -44);
         card.week = Row(plate, "bossResultWeek", 12);
         card.rank = Row(plate, "bossResultRank", 68);
+        card.later = UiFactory.Label(plate, "bossResultLater", 0, 68, 380, 36, "", 21, UiFactory.Gold);
         card.hint = UiFactory.Label(plate, "bossResultHint", 0, 136, 360, 26, "", UiFactory.SmallPrint, Color.White.WithAlpha(0.7f));
         root.LocalScale = Hidden;
 
@@ -117,10 +119,8 @@ public sealed class BossResultCard : Component
         Write(week, book.Get("bossResult.week", language), Amount(weekTotal));
         var signedIn = gm.Services.Games.IsAuthenticated;
         waiting = gm.FightWaitsForService;
-        Write(
-            rank,
-            waiting ? book.Get("bossResult.later", language) : signedIn ? book.Get("bossResult.rank", language) : "",
-            waiting || !signedIn ? "" : "…");
+        Write(rank, signedIn && !waiting ? book.Get("bossResult.rank", language) : "", signedIn && !waiting ? "…" : "");
+        later.text = waiting ? book.Get("bossResult.later", language) : "";
         hint.text = book.Get("bossResult.hint", language);
         gameObject.LocalScale = Shown;
         age = 0;

@@ -5,7 +5,8 @@ namespace DoorSmash.Leaderboard.Fights;
 
 /// <summary>
 /// What the record says about a player's punch levels before a fight: when the player was first seen (registered,
-/// which is never after their first fight) and the last counted fight before this one with its level.
+/// which is never after their first fight; an offline fight's start, which the game names, cannot move it earlier)
+/// and the last counted fight before this one with its level.
 /// </summary>
 internal sealed record LevelHistory(DateTimeOffset FightStart, DateTimeOffset FirstSeen, DateTimeOffset? LastStart, int? LastLevel)
 {
@@ -17,7 +18,7 @@ internal sealed record LevelHistory(DateTimeOffset FightStart, DateTimeOffset Fi
             null,
             """
             SELECT f.started_at,
-                   least(p.created_at, (SELECT min(o.started_at) FROM fights o WHERE o.player_id = p.id)),
+                   p.created_at,
                    last.started_at, last.punch_level
             FROM fights f
             JOIN players p ON p.id = f.player_id

@@ -14,12 +14,24 @@ namespace DoorSmash.Leaderboard.Ranking;
 /// watermark to the snapshot's oldest running transaction: everything older was visible to it. Writing present
 /// scores is idempotent, so reading some again (a second instance, a retry) does no harm.
 /// </summary>
-internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer redis, RankIndex index, LeaderboardWeek weeks, TimeProvider time)
+internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer redis, RankKeys keys, LeaderboardWeek weeks, TimeProvider time)
 {
     private const int InFlight = 500;
 
     /// <summary>Applies what is newer than the watermark and moves it on; answers how many players were written.</summary>
     public async Task<long> ApplySinceAsync(string watermark, CancellationToken cancel)
+    {
+        var (snapshot, applied) = await CopyNewerAsync(watermark, keys.Live, cancel);
+        await redis.GetDatabase().ScriptEvaluateAsync(RankScripts.Advance, [keys.Watermark], [snapshot]);
+        await ForgetChangesBeforeAsync(watermark, cancel);
+        return applied;
+    }
+
+    /// <summary>
+    /// Writes the present scores of the players changed since the given transaction id into the target; answers
+    /// the snapshot's oldest running transaction (the next starting point) and how many players were written.
+    /// </summary>
+    public async Task<(string Snapshot, long Applied)> CopyNewerAsync(string since, RankTarget target, CancellationToken cancel)
     {
         var (weekStart, weekEnd) = weeks.Containing(time.GetUtcNow());
         var r = redis.GetDatabase();
@@ -40,7 +52,7 @@ internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer re
                     JOIN players p ON p.id = f.player_id
                     LEFT JOIN week_scores w ON w.week_start = f.week_start AND w.player_id = f.player_id
                     """,
-                    watermark),
+                    since),
                 Sql.Statement(
                     """
                     SELECT c.player_id, p.id IS NULL OR p.hidden, coalesce(w.score, 0), coalesce(p.total_score, 0), coalesce(p.name, '')
@@ -48,7 +60,7 @@ internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer re
                     LEFT JOIN players p ON p.id = c.player_id
                     LEFT JOIN week_scores w ON w.week_start = $2 AND w.player_id = c.player_id
                     """,
-                    watermark,
+                    since,
                     weekStart.ToUniversalTime()));
             await using var reader = await batch.ExecuteReaderAsync(cancel);
             await reader.ReadAsync(cancel);
@@ -58,8 +70,8 @@ internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer re
             {
                 var (player, week) = (reader.GetGuid(0), reader.GetFieldValue<DateTimeOffset>(1));
                 pending.AddRange(reader.GetBoolean(5)
-                    ? index.Remove(r, player, [week])
-                    : [index.Raise(r, player, reader.GetString(4), week, weeks.Containing(week).End, reader.GetInt64(2), reader.GetInt64(3))]);
+                    ? RankIndex.Remove(r, target, player, [week])
+                    : [RankIndex.Raise(r, target, player, reader.GetString(4), week, weeks.Containing(week).End, reader.GetInt64(2), reader.GetInt64(3))]);
                 applied++;
                 await Drain(pending, InFlight);
             }
@@ -69,17 +81,15 @@ internal sealed class RankCatchUp(NpgsqlDataSource db, IConnectionMultiplexer re
             {
                 var player = reader.GetGuid(0);
                 pending.AddRange(reader.GetBoolean(1)
-                    ? index.Remove(r, player, [weekStart])
-                    : [index.Raise(r, player, reader.GetString(4), weekStart, weekEnd, reader.GetInt64(2), reader.GetInt64(3))]);
+                    ? RankIndex.Remove(r, target, player, [weekStart])
+                    : [RankIndex.Raise(r, target, player, reader.GetString(4), weekStart, weekEnd, reader.GetInt64(2), reader.GetInt64(3))]);
                 applied++;
                 await Drain(pending, InFlight);
             }
         }
 
         await Drain(pending, 0);
-        await r.ScriptEvaluateAsync(RankScripts.Advance, [index.Keys.Watermark], [snapshot]);
-        await ForgetChangesBeforeAsync(watermark, cancel);
-        return applied;
+        return (snapshot, applied);
     }
 
     /// <summary>The transaction id below which every change is visible now: where a rebuild's copy starts from.</summary>

@@ -46,7 +46,7 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     {
         try
         {
-            await Raise(redis.GetDatabase(), player, name, weekStart, weekEnd, weekScore, totalScore);
+            await Raise(redis.GetDatabase(), keys.Live, player, name, weekStart, weekEnd, weekScore, totalScore);
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -55,10 +55,10 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     }
 
     /// <summary>The raise as one script call, for the catch-up to send many at once.</summary>
-    public Task Raise(IDatabaseAsync db, Guid player, string name, DateTimeOffset weekStart, DateTimeOffset weekEnd, long weekScore, long totalScore) =>
+    public static Task Raise(IDatabaseAsync db, RankTarget target, Guid player, string name, DateTimeOffset weekStart, DateTimeOffset weekEnd, long weekScore, long totalScore) =>
         db.ScriptEvaluateAsync(
             RankScripts.Raise,
-            [keys.Week(weekStart), keys.AllTime, keys.Names],
+            [target.Week(weekStart), target.AllTime, target.Names],
             [player.ToString("D"), weekScore, totalScore, name, (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)]);
 
     /// <summary>Takes the player off the given weeks' boards and the all-time board.</summary>
@@ -66,7 +66,7 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     {
         try
         {
-            await Task.WhenAll(Remove(redis.GetDatabase(), player, weeks));
+            await Task.WhenAll(Remove(redis.GetDatabase(), keys.Live, player, weeks));
         }
         catch (Exception e) when (e is RedisException or TimeoutException)
         {
@@ -74,10 +74,10 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
         }
     }
 
-    public IEnumerable<Task> Remove(IDatabaseAsync db, Guid player, IEnumerable<DateTimeOffset> weeks)
+    public static IEnumerable<Task> Remove(IDatabaseAsync db, RankTarget target, Guid player, IEnumerable<DateTimeOffset> weeks)
     {
         var id = player.ToString("D");
-        return [db.SortedSetRemoveAsync(keys.AllTime, id), db.HashDeleteAsync(keys.Names, id), .. weeks.Select(w => db.SortedSetRemoveAsync(keys.Week(w), id))];
+        return [db.SortedSetRemoveAsync(target.AllTime, id), db.HashDeleteAsync(target.Names, id), .. weeks.Select(w => db.SortedSetRemoveAsync(target.Week(w), id))];
     }
 
     private void Missed(Exception why) =>
@@ -87,7 +87,19 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
     {
         var db = redis.GetDatabase();
         RedisKey[] scriptKeys = [board, keys.Names, keys.Watermark];
-        var answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        RedisResult[] answer;
+        try
+        {
+            answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, where))!;
+        }
+        catch (RedisServerException e) when (where != CommandFlags.DemandMaster)
+        {
+            // A replica loading a fresh copy (LOADING) or cut off from its primary (MASTERDOWN): ask the primary.
+            log.LogDebug("rank index: a replica refused a read ({Reason}); asking the primary", e.Message);
+            answer = (RedisResult[])(await db.ScriptEvaluateReadOnlyAsync(script, scriptKeys, args, CommandFlags.DemandMaster))!;
+            where = CommandFlags.DemandMaster;
+        }
+
         if ((long)answer[0] != 1 && where != CommandFlags.DemandMaster)
         {
             // A replica that is still syncing holds nothing yet: only the primary's word says the index is lost.

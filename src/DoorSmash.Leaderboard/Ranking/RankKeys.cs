@@ -28,5 +28,11 @@ internal sealed class RankKeys(string prefix)
     /// <summary>A shared rate-limit bucket (kept under the deployment's tag, though it is not part of the index).</summary>
     public RedisKey Limit(string bucket) => tag + ":limit:" + bucket;
 
+    /// <summary>The live keys, where reads look.</summary>
+    public RankTarget Live => new(Week, AllTime, Names);
+
     public RedisKey Scratch(string what) => tag + ":rebuild:" + what + ":" + Guid.NewGuid().ToString("N");
 }
+
+/// <summary>Where a write goes: the live keys, or a rebuild's fresh ones (its week's, all time and names).</summary>
+internal sealed record RankTarget(Func<DateTimeOffset, RedisKey> Week, RedisKey AllTime, RedisKey Names);

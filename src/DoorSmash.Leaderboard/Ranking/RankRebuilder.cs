@@ -10,12 +10,17 @@ namespace DoorSmash.Leaderboard.Ranking;
 /// <summary>
 /// Builds the whole index again from the record, for when Redis lost it: copies this week's and the all-time
 /// scores of the visible players, as of one snapshot, into fresh keys in batches small enough that no command
-/// holds Redis for long, then swaps them in and sets the watermark to the snapshot (see <see cref="RankScripts.Swap"/>).
-/// Results keep being accepted meanwhile; the catch-up after the swap adds those newer than the snapshot.
-/// Only the holder of the lease swaps, so two instances that both started one cannot both win.
+/// holds Redis for long. Results keep being accepted meanwhile: before the swap, the fresh keys catch up what was
+/// posted since the snapshot (again while that is much), so the board that comes back holds them; then the swap puts
+/// the fresh keys in and sets the watermark (see <see cref="RankScripts.Swap"/>), and the catch-up after it adds the
+/// few posted in between. Only the holder of the lease swaps, so two instances that both started one cannot both win.
 /// </summary>
-internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer redis, RankKeys keys, LeaderboardWeek weeks, TimeProvider time, ILogger<RankRebuilder> log)
+internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer redis, RankKeys keys, RankCatchUp catchUp, LeaderboardWeek weeks, TimeProvider time, ILogger<RankRebuilder> log)
 {
+    /// <summary>Catch-ups of the fresh keys before the swap: until one finds fewer than this many players changed.</summary>
+    private const long FewChanged = 1000;
+    private const int MostCatchUps = 5;
+
     /// <summary>Members per ZADD or HSET: 500 hold Redis about half a millisecond each (worst seen 2.4 ms at 1M players, under load).</summary>
     private const int BatchSize = 500;
     private const int BatchesInFlight = 4;
@@ -54,6 +59,16 @@ internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer 
                     namesScratch,
                     cancel);
                 await tx.CommitAsync(cancel);
+            }
+
+            var fresh = new RankTarget(w => w == weekStart ? weekScratch : keys.Week(w), allScratch, namesScratch);
+            for (var round = 0; round < MostCatchUps; round++)
+            {
+                (snapshot, var changed) = await catchUp.CopyNewerAsync(snapshot, fresh, cancel);
+                if (changed < FewChanged)
+                {
+                    break;
+                }
             }
 
             var swapped = (long)await r.ScriptEvaluateAsync(

@@ -133,6 +133,7 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         }, static () => { });
     }
 
+    /// <summary>Adds a run's score for the signed-in player; the completion says whether it was kept.</summary>
     public void ReportScore(long score, string leaderboardId, Action<bool> completion)
     {
         if (Player is not { } player)
@@ -154,7 +155,10 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
         }, () => completion(false));
     }
 
-    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion) => LoadRank(leaderboardId, LeaderboardTimeSpan.Weekly, completion);
+
+    /// <summary>The signed-in player's entry on the board over the span (the week, the day or all time).</summary>
+    public void LoadRank(string leaderboardId, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
     {
         if (Player is not { } player)
         {
@@ -177,10 +181,19 @@ public sealed partial class LocalGamesService : IGamesService, IDisposable
 
     public string? ServerAddress => null;
 
-    /// <summary>Fights are not counted here: the score of the run goes in through <see cref="ReportScore"/>.</summary>
+    /// <summary>Fights are not counted here: the board ranks the scores of runs.</summary>
     public void StartBossFight(Action<string?> completion) => engine.MainThread.Post(() => completion(null));
 
-    public bool ReportBossFight(BossFightResult result) => true;
+    /// <summary>Keeps the run's score on the board; a result handed over again carries none and changes nothing.</summary>
+    public bool ReportBossFight(string leaderboardId, BossFightResult result)
+    {
+        if (result.RunScore is { } score)
+        {
+            ReportScore(score, leaderboardId, _ => { });
+        }
+
+        return true;
+    }
 
     /// <summary>This machine's leaderboard has no one to ask: the rank the game read is the one it pays.</summary>
     public void ClaimReward(string claimId, int rank, Action<RewardClaimAnswer> completion) =>

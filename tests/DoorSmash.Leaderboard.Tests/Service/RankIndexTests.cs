@@ -49,7 +49,8 @@ public sealed class RankIndexTests
         for (var i = 0; i < players.Count; i++)
         {
             // Through either instance, while the index is rebuilt: every post is taken.
-            var http = i % 2 == 0 ? players[i].Http : AsPlayer(other, players[i]);
+            using var there = AsPlayer(second.BaseAddress, players[i]);
+            var http = i % 2 == 0 ? players[i].Http : there;
             var taps = 1000 + (i * 37);
             var answer = await http.PostAsync($"/v1/fights/{fights[i]}/result", Json(taps));
             Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
@@ -57,6 +58,16 @@ public sealed class RankIndexTests
         }
 
         var (board, _) = await Support.Rebuilds.ReadWhenBackAsync(first, "/v1/boards/weekly?limit=1");
+
+        // The rebuild catches up what was posted while it ran before it swaps; a post in the last moment before the
+        // swap comes with the catch-up right after it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (board.GetProperty("total").GetInt64() < Seeded + players.Count && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            await Task.Delay(50);
+            board = await players[0].GetAsync("/v1/boards/weekly?limit=1");
+        }
+
         await stop.CancelAsync();
         var answers = (await Task.WhenAll(readers)).SelectMany(a => a).ToList();
         var rebuildsAfter = RebuildsOf(stack.Service) + RebuildsOf(second);
@@ -102,7 +113,7 @@ public sealed class RankIndexTests
         await r.SortedSetRemoveAsync(Keys.Week(weekStart), player.Id.ToString("D"));
         await r.StringSetAsync(watermark, before);
         await using var later = await stack.StartInstanceAsync(SlowCatchUp);
-        using var http = AsPlayer(new HttpClient { BaseAddress = later.BaseAddress }, player);
+        using var http = AsPlayer(later.BaseAddress, player);
 
         var mine = await http.GetAsync("/v1/boards/weekly/me?around=0");
         Assert.Equal(HttpStatusCode.OK, mine.StatusCode);
@@ -110,6 +121,42 @@ public sealed class RankIndexTests
         Assert.Equal(77, entry.GetProperty("score").GetInt64());
         Assert.Equal(0, RebuildsOf(later));
         Assert.True(long.Parse((string)(await r.StringGetAsync(watermark))!, System.Globalization.CultureInfo.InvariantCulture) > long.Parse(before, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public async Task AnErasureWhoseRedisWriteWasLostIsTakenOffTheBoardByTheCatchUp()
+    {
+        await using var stack = await LeaderboardStack.StartAsync();
+        using var leaving = await TestPlayer.SignUpAsync(stack, "Leaving");
+        using var staying = await TestPlayer.SignUpAsync(stack, "Staying");
+        var fights = (await leaving.StartFightAsync(), await staying.StartFightAsync());
+        stack.Clock.Advance(TimeSpan.FromSeconds(91));
+        await leaving.PostResultAsync(fights.Item1, 90, 1, 90);
+        await staying.PostResultAsync(fights.Item2, 80, 1, 80);
+        using var redis = await ConnectionMultiplexer.ConnectAsync(stack.Redis.ConnectionString);
+        var r = redis.GetDatabase();
+        var before = (string?)await r.StringGetAsync(Keys.Watermark);
+
+        Assert.Equal(HttpStatusCode.NoContent, (await leaving.Http.DeleteAsync("/v1/me")).StatusCode);
+
+        // As if the erasure had not reached Redis: the player back on the boards, the watermark from before.
+        var weekStart = new LeaderboardWeek(LeaderboardWeek.LosAngeles()).Containing(stack.Clock.GetUtcNow()).Start;
+        await r.SortedSetAddAsync(Keys.Week(weekStart), leaving.Id.ToString("D"), 90);
+        await r.SortedSetAddAsync(Keys.AllTime, leaving.Id.ToString("D"), 90);
+        await r.StringSetAsync(Keys.Watermark, before);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long total;
+        do
+        {
+            await Task.Delay(100);
+            total = (await staying.GetAsync("/v1/boards/weekly")).GetProperty("total").GetInt64();
+        }
+        while (total != 1 && clock.Elapsed < TimeSpan.FromSeconds(30));
+
+        var rows = (await staying.GetAsync("/v1/boards/alltime")).GetProperty("rows").EnumerateArray().Select(row => row.GetProperty("playerId").GetGuid()).ToList();
+        Assert.Equal(1, total);
+        Assert.Equal([staying.Id], rows);
     }
 
     [Fact]
@@ -137,9 +184,9 @@ public sealed class RankIndexTests
     private static long RebuildsOf(LeaderboardServer server) =>
         Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<Hosting.LeaderboardMetrics>(server.Services).RebuildCount;
 
-    private static HttpClient AsPlayer(HttpClient http, TestPlayer player)
+    private static HttpClient AsPlayer(Uri instance, TestPlayer player)
     {
-        var copy = new HttpClient { BaseAddress = http.BaseAddress };
+        var copy = new HttpClient { BaseAddress = instance };
         copy.DefaultRequestHeaders.Authorization = player.Http.DefaultRequestHeaders.Authorization;
         return copy;
     }

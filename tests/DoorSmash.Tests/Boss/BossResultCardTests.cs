@@ -72,7 +72,7 @@ public class BossResultCardTests
         Assert.Equal("Haftalık sıra", rig.TextNamed("bossResultRankLabel").text);
         Assert.Equal("#4", rig.TextNamed("bossResultRankValue").text);
         Assert.Equal(fight, rig.ScriptedGames.ReportedScores[^1].Score);
-        Assert.Equal((LeaderboardStart.PlayerCentered, LeaderboardTimeSpan.Weekly), (rig.ScriptedGames.Loads[^1].Start, rig.ScriptedGames.Loads[^1].Span));
+        Assert.Equal(GameSettings.ForTests.LeaderboardId, rig.ScriptedGames.Loads[^1]);
 
         rig.RunSeconds(BossResultCard.TapAfterSeconds);
         Assert.True(rig.Press(BossResultCard.RootName));

@@ -111,7 +111,7 @@ public class WeeklyRankTests
         var rig = LaunchWithRank(20);
         rig.Step(120);
         var load = Assert.Single(rig.ScriptedGames.Loads);
-        Assert.Equal((GameSettings.ForTests.LeaderboardId, LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Public, LeaderboardTimeSpan.Weekly), load);
+        Assert.Equal(GameSettings.ForTests.LeaderboardId, load);
         Assert.True(rig.ScriptedGames.DebugLogEnabled);
         Assert.Equal(1, rig.ScriptedGames.InitializeCount);
         Assert.Equal(1, rig.ScriptedGames.ActivateCount);

@@ -115,7 +115,7 @@ public sealed class GamesRig : IDisposable
     public async Task<LeaderboardScoreData> Load(LeaderboardTimeSpan span, string board = "boss_weekly")
     {
         LeaderboardScoreData? result = null;
-        Service.LoadScores(board, LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Public, span, d => result = d);
+        Service.LoadRank(board, span, d => result = d);
         await Settle();
         return result ?? throw new InvalidOperationException("the load did not complete");
     }

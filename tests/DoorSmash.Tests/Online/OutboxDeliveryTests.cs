@@ -47,7 +47,8 @@ public sealed class OutboxDeliveryTests : IAsyncLifetime
         rig.TapBoss(12);
         rig.RunSeconds(90);
         Assert.False(rig.Game.isBoss);
-        Assert.Equal(book.Get("bossResult.later", rig.Game.language), rig.TextNamed("bossResultRankLabel").text);
+        Assert.Equal(book.Get("bossResult.later", rig.Game.language), rig.TextNamed("bossResultLater").text);
+        Assert.Equal("", rig.TextNamed("bossResultRankLabel").text);
         Assert.Equal(1, online.Remote.QueuedResults);
         rig.Press(DoorSmash.Game.Ui.BossResultCard.RootName);
 
@@ -66,6 +67,15 @@ public sealed class OutboxDeliveryTests : IAsyncLifetime
         Assert.Equal(rig.Game.punchDamage * 12, long.Parse(rig.TextNamed("boardRow0Score").text, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal("", rig.TextNamed("boardWaiting").text);
         Assert.Contains(rig.Log.Lines, l => l.Contains("played offline, is queued", StringComparison.Ordinal));
+
+        // Both lines fit their boxes in either language.
+        foreach (var language in (int[])[0, 1])
+        {
+            var later = rig.TextNamed("bossResultLater");
+            Assert.InRange(DoorSmash.Tests.Layout.TextFit.Width(book.Get("bossResult.later", language), later.FontSize), 0, later.gameObject.Size.X);
+            var waiting = rig.TextNamed("boardWaiting");
+            Assert.InRange(DoorSmash.Tests.Layout.TextFit.Width(book.Format("online.board.waiting", language, 99), waiting.FontSize), 0, waiting.gameObject.Size.X);
+        }
     }
 
     [Fact]

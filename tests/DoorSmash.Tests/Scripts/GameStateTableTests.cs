@@ -53,6 +53,15 @@ public partial class GameStateTableTests
     }
 
     [Fact]
+    public void AScriptsSetOfABalanceIsSavedAndShown()
+    {
+        const string script = "launch\nwait 0.6\nset coin 123456\nexpect coin == 123456\nexpect pref coin_lowBits == 123456\nexpect text txtcoin == \"123.5K\"\nrestart\nexpect coin == 123456";
+        var errors = new StringWriter();
+        var code = ScriptFiles.OnAnEnglishSystem(() => SimProgram.Run(["-"], new StringReader(script), new StringWriter(), errors));
+        Assert.True(code == 0, errors.ToString());
+    }
+
+    [Fact]
     public void SettingABalanceOrTotalSavesAndShowsItAsPlayWould()
     {
         var rig = new GameRig().Launch().WaitForDoor();

@@ -1,5 +1,6 @@
 using DoorSmash.Game.Core;
 using DoorSmash.Tests.Support;
+using static DoorSmash.Tests.Support.TestSteps;
 
 namespace DoorSmash.Tests.Soldiers;
 
@@ -87,28 +88,36 @@ public class SoldierShopTests
     public void OpeningAndClosingTheShopSetsEveryButtonFromTheBalanceBothWays()
     {
         var rig = new GameRig(GameRig.SavedGame(GameRig.Soldiers(), coin: 2099, ruby: 24, diamond: 100)).Launch();
-        rig.ToggleSoldierPanel();
-        Assert.True(rig.ShopIsOpen);
-        Assert.True(rig.Row(0).Button.interactable);
-        Assert.False(rig.Row(1).Button.interactable);
-        Assert.False(rig.Row(20).Button.interactable);
-        Assert.True(rig.Row(22).Button.interactable);
-        Assert.False(rig.Row(23).Button.interactable);
+        AddStep("open the shop one gold short of row 1 and one ruby short of row 20", () =>
+        {
+            rig.ToggleSoldierPanel();
+            Assert.True(rig.ShopIsOpen);
+            Assert.True(rig.Row(0).Button.interactable);
+            Assert.False(rig.Row(1).Button.interactable);
+            Assert.False(rig.Row(20).Button.interactable);
+            Assert.True(rig.Row(22).Button.interactable);
+            Assert.False(rig.Row(23).Button.interactable);
+        });
 
-        // A disabled row cannot be bought by pressing it.
-        rig.PressRow(1);
-        Assert.Equal(0, rig.Game.Soldierlevels[1]);
+        AddStep("press the disabled row 1", () => rig.PressRow(1));
+        AddAssert("nothing is bought", () => rig.Game.Soldierlevels[1] == 0);
 
-        rig.Set("coin", $"{2100}").Set("ruby", $"{25}").Set("diamond", $"{99}");
-        rig.ToggleSoldierPanel();
-        Assert.False(rig.ShopIsOpen);
-        Assert.True(rig.Row(1).Button.interactable);
-        Assert.True(rig.Row(20).Button.interactable);
-        Assert.False(rig.Row(22).Button.interactable);
+        AddStep("close the shop with the balances just enough for rows 1 and 20, a diamond short for row 22", () =>
+        {
+            rig.Set("coin", $"{2100}").Set("ruby", $"{25}").Set("diamond", $"{99}");
+            rig.ToggleSoldierPanel();
+            Assert.False(rig.ShopIsOpen);
+            Assert.True(rig.Row(1).Button.interactable);
+            Assert.True(rig.Row(20).Button.interactable);
+            Assert.False(rig.Row(22).Button.interactable);
+        });
 
-        rig.Set("coin", $"{0}");
-        rig.ToggleSoldierPanel();
-        Assert.All(Enumerable.Range(0, 20), i => Assert.False(rig.Row(i).Button.interactable));
+        AddStep("open it again with no gold", () =>
+        {
+            rig.Set("coin", $"{0}");
+            rig.ToggleSoldierPanel();
+        });
+        AddAssert("no gold soldier can be bought", () => Enumerable.Range(0, 20).All(i => !rig.Row(i).Button.interactable));
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using DoorSmash.Contracts;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
@@ -94,38 +94,31 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         Request("leaderboard", cancel => LoadBoardAsync(key, cancel), board => screens.FillBoard(board with { Waiting = outbox.Count() }), OnlineBoard.Unreachable("the request failed"));
     }
 
-    /// <summary>The week's score is the sum of the fights the service counted; a run's total is not sent.</summary>
-    public void ReportScore(long score, string leaderboardId, Action<bool> completion)
-    {
-        Debug("score " + score.ToString(CultureInfo.InvariantCulture) + " stays on this machine: the service sums the fights it counted");
-        engine.MainThread.Post(() => completion(false));
-    }
-
-    public void LoadScores(string leaderboardId, LeaderboardStart start, int rowCount, LeaderboardCollection collection, LeaderboardTimeSpan timeSpan, Action<LeaderboardScoreData> completion)
+    /// <summary>The service has one weekly board (the id names the local one); its own row around the player.</summary>
+    public void LoadWeeklyRank(string leaderboardId, Action<LeaderboardScoreData> completion)
     {
         var none = new LeaderboardScoreData(false, null);
-        if (!IsAuthenticated || player is not { PlayerId: { } } key || timeSpan == LeaderboardTimeSpan.Daily)
+        if (!IsAuthenticated || player is not { PlayerId: { } } key)
         {
             engine.MainThread.Post(() => completion(none));
             return;
         }
 
-        var board = timeSpan == LeaderboardTimeSpan.Weekly ? "weekly" : "alltime";
         Request("rank", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/boards/" + board + "/me?around=0", null, cancel).ConfigureAwait(false);
+            var answer = await Authorized(key, HttpMethod.Get, "/v1/boards/weekly/me?around=0", null, cancel).ConfigureAwait(false);
             if (!answer.Ok)
             {
-                log.Log("online: the " + board + " rank is unavailable (" + answer.Reason + ")");
+                log.Log("online: the weekly rank is unavailable (" + answer.Reason + ")");
                 return none;
             }
 
-            return BoardRow.From(answer.Body.Member("entry")) is { } own && own.PlayerId == key.PlayerId
+            return OwnRow(answer.Read(WireJson.Default.PlayerCentredPage), key) is { } own
                 ? new LeaderboardScoreData(true, new LeaderboardEntry(own.PlayerId, own.Score, own.Rank))
                 : new LeaderboardScoreData(true, null);
         }, data =>
         {
-            Debug(board + " rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
+            Debug("weekly rank: " + (data.PlayerScore is { } e ? e.Rank.ToString(CultureInfo.InvariantCulture) : "no entry"));
             completion(data);
         }, none);
     }
@@ -140,9 +133,10 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
 
         Request("fight start", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/fights", new JsonObject(), cancel).ConfigureAwait(false);
-            if (answer.Ok && PlayerNames.TryFightId(answer.Body.Text("fightId"), out var id))
+            var answer = await Authorized(key, HttpMethod.Post, "/v1/fights", null, cancel).ConfigureAwait(false);
+            if (answer.Ok && answer.Read(WireJson.Default.FightAnswer) is { } fight && fight.FightId != Guid.Empty)
             {
+                var id = fight.FightId.ToString("D");
                 log.Log("online: the service started fight " + id);
                 return id;
             }
@@ -153,11 +147,12 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     }
 
     /// <summary>
-    /// Queues the fight's result for delivery; false when the outbox cannot keep it now. A fight the service did not
+    /// Queues the fight's result for delivery (the service sums the fights it counts; the run's score stays on this
+    /// machine); false when the outbox cannot keep it now. A fight the service did not
     /// start (it could not be reached) is queued with its start under an id of its own and counts once the service
     /// takes it, in the same week.
     /// </summary>
-    public bool ReportBossFight(BossFightResult result)
+    public bool ReportBossFight(string leaderboardId, BossFightResult result)
     {
         if (player is not { PlayerId: { } playerId })
         {
@@ -168,9 +163,10 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
         DateTimeOffset? offlineStart = null;
         if (result.FightId is not { } fightId || !PlayerNames.TryFightId(fightId, out fightId))
         {
-            if (result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
+            // Only a signed-in player's fight waits for the service; a signed-out player's stays theirs alone.
+            if (!IsAuthenticated || result.StartedAt is not { } started || started.Kind == DateTimeKind.Unspecified)
             {
-                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start has no start; it stays on this machine");
+                log.Log("online: a fight of " + result.Taps.ToString(CultureInfo.InvariantCulture) + " taps that the service did not start " + (IsAuthenticated ? "has no start" : "was played signed out") + "; it stays on this machine");
                 return true;
             }
 
@@ -200,8 +196,14 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
 
         Request("reward claim", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/rewards/claim", new JsonObject { ["claimId"] = claimId }, cancel).ConfigureAwait(false);
-            return RewardAnswer.Read(answer);
+            var body = GamesApi.Json(new ClaimRequest(Guid.ParseExact(claimId, "D")), WireJson.Default.ClaimRequest);
+            var granted = RewardAnswer.Read(await Authorized(key, HttpMethod.Post, "/v1/rewards/claim", body, cancel).ConfigureAwait(false));
+            if (granted is { Outcome: RewardClaimOutcome.Granted, Rank: 0 })
+            {
+                log.Log("online: the claim is granted for the week of " + granted.Week + ", in which the player has no rank: it pays nothing");
+            }
+
+            return granted;
         }, completion, failed with { Reason = "the request failed" });
     }
 
@@ -220,7 +222,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     }
 
     /// <summary>An authenticated call; a refused token is forgotten and asked for once more.</summary>
-    private async Task<ApiAnswer> Authorized(PlayerKey key, string path, JsonObject? body, CancellationToken cancel)
+    private async Task<ApiAnswer> Authorized(PlayerKey key, HttpMethod method, string path, byte[]? body, CancellationToken cancel)
     {
         for (var attempt = 0; ; attempt++)
         {
@@ -230,9 +232,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 return ApiAnswer.Unreached(problem);
             }
 
-            var answer = body is null
-                ? await api.GetAsync(path, token, cancel).ConfigureAwait(false)
-                : await api.PostAsync(path, body, token, cancel).ConfigureAwait(false);
+            var answer = await api.SendAsync(method, path, body, token, cancel).ConfigureAwait(false);
             if (answer.Status != 401 || attempt > 0)
             {
                 return answer;
