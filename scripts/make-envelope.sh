@@ -3,7 +3,7 @@
 # (virtual time, a store in memory) from a fresh install for DAYS days (default 4) and writes the gold earned at
 # each sample to src/DoorSmash.Rules/PlausibilityEnvelope.csv. Run it after any change to the game's rules
 # (prices, damage, door health or gold, boosts, idle gold, missions); the envelope test fails until it is run.
-# A day of play takes about two minutes on one core.
+# A day of play takes about 20 s on one core.
 #
 #   ./scripts/make-envelope.sh [DAYS]
 set -euo pipefail

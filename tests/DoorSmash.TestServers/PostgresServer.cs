@@ -110,6 +110,23 @@ public sealed class PostgresServer : IDisposable
         await WaitReadyAsync();
     }
 
+    /// <summary>
+    /// Freezes the server as a hung machine would: the postmaster and every backend stopped (SIGSTOP), so connections
+    /// stay open and nothing answers; disposing the result lets them go on (SIGCONT).
+    /// </summary>
+    public IDisposable Freeze()
+    {
+        var postmaster = int.Parse(File.ReadLines(Path.Combine(folder, "data", "postmaster.pid")).First().Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        var stopped = new List<int> { postmaster };
+        stopped.AddRange(Unix.ChildrenOf(postmaster));
+        foreach (var pid in stopped)
+        {
+            Unix.Signal(pid, Unix.SigStop);
+        }
+
+        return new Frozen(stopped);
+    }
+
     public void Dispose() => process.Dispose();
 
     /// <summary>The newest installed server's programs (Debian keeps each major version in its own folder).</summary>
@@ -167,6 +184,17 @@ public sealed class PostgresServer : IDisposable
                 }
 
                 await Task.Delay(100);
+            }
+        }
+    }
+
+    private sealed class Frozen(List<int> stopped) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var pid in stopped)
+            {
+                Unix.Signal(pid, Unix.SigCont);
             }
         }
     }

@@ -1,40 +1,52 @@
 using System.Globalization;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Hosting;
 using DoorSmash.Leaderboard.Identity;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Fights;
 
 /// <summary>Starting a boss fight and posting its result, both on the server's clock.</summary>
 internal static class FightEndpoints
 {
+    /// <summary>425 Too Early: the client holds the result and sends it again after Retry-After.</summary>
+    public const int TooEarly = 425;
+
     public static void Map(RouteGroupBuilder v1)
     {
         v1.MapPost("/fights", Start).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
         v1.MapPost("/fights/{fightId:guid}/result", Result).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
     }
 
-    private static async Task<IResult> Start(HttpContext context, FightStore fights, TimeProvider time, CancellationToken cancel)
+    /// <summary>Retry-After in whole seconds, at least one.</summary>
+    public static long WaitHeader(HttpContext context, TimeSpan span)
     {
-        var (fight, wait) = await fights.StartAsync(context.User.PlayerId(), time.GetUtcNow(), cancel);
+        var seconds = Math.Max(1, (long)Math.Ceiling(span.TotalSeconds));
+        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        return seconds;
+    }
+
+    private static async Task<Results<Created<FightAnswer>, ProblemHttpResult>> Start(HttpContext context, FightStore fights, DatabaseRetry database, TimeProvider time, CancellationToken cancel)
+    {
+        var player = context.User.PlayerId();
+        var (fight, wait) = await database.WithinTimeOutAsync(c => fights.StartAsync(player, time.GetUtcNow(), c), cancel);
         if (fight is not null)
         {
-            return Results.Json(fight, statusCode: StatusCodes.Status201Created);
+            return TypedResults.Created((string?)null, fight);
         }
 
         if (wait is not { } left)
         {
-            return Answers.Error(StatusCodes.Status401Unauthorized, "this player no longer exists");
+            return Problems.Of(StatusCodes.Status401Unauthorized, "this player no longer exists");
         }
 
-        var seconds = Seconds(left);
-        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-        return Results.Json(new RetryAnswer("a boss fight was started less than 24 hours ago", seconds), statusCode: StatusCodes.Status409Conflict);
+        return Problems.Of(StatusCodes.Status409Conflict, "a boss fight was started less than 24 hours ago", WaitHeader(context, left));
     }
 
-    private static async Task<IResult> Result(HttpContext context, Guid fightId, FightStore fights, TimeProvider time, CancellationToken cancel)
+    private static async Task<Results<Ok<ResultAnswer>, ProblemHttpResult>> Result(HttpContext context, Guid fightId, FightStore fights, TimeProvider time, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<ResultRequest>(context.Request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<ResultRequest>(context.Request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -42,26 +54,24 @@ internal static class FightEndpoints
 
         if (body is not { Taps: { } taps, PunchLevel: { } level, Score: { } score })
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "taps, punchLevel and score are required");
+            return Problems.Of(StatusCodes.Status400BadRequest, "taps, punchLevel and score are required");
         }
 
         var outcome = await fights.PostResultAsync(context.User.PlayerId(), fightId, taps, level, score, time.GetUtcNow(), cancel);
-        if (outcome.NotFound)
-        {
-            return Answers.Error(StatusCodes.Status404NotFound, "no such fight of this player");
-        }
-
-        if (outcome.TooEarlyBy is { } early)
-        {
-            context.Response.Headers.RetryAfter = Seconds(early).ToString(CultureInfo.InvariantCulture);
-            return Answers.Error(TooEarly, "the fight has not run its 90 seconds on the server's clock yet");
-        }
-
-        return Results.Ok(outcome.Answer);
+        return Answer(context, outcome, "the fight has not run its 90 seconds on the server's clock yet");
     }
 
-    /// <summary>425 Too Early: the client holds the result and sends it again after Retry-After.</summary>
-    private const int TooEarly = 425;
+    /// <summary>A posted result's answer: the service's verdict, not this player's fight, or too early.</summary>
+    public static Results<Ok<ResultAnswer>, ProblemHttpResult> Answer(HttpContext context, ResultOutcome outcome, string tooEarly)
+    {
+        if (outcome.TooEarlyBy is { } early)
+        {
+            WaitHeader(context, early);
+            return Problems.Of(TooEarly, tooEarly);
+        }
 
-    private static long Seconds(TimeSpan span) => Math.Max(1, (long)Math.Ceiling(span.TotalSeconds));
+        return outcome.Answer is { } answer && !outcome.NotFound
+            ? TypedResults.Ok(answer)
+            : Problems.Of(StatusCodes.Status404NotFound, "no such fight of this player");
+    }
 }

@@ -1,7 +1,8 @@
-using System.Globalization;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Hosting;
 using DoorSmash.Leaderboard.Identity;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Fights;
 
@@ -11,9 +12,9 @@ internal static class OfflineFightEndpoints
     public static void Map(RouteGroupBuilder v1) =>
         v1.MapPost("/fights/offline", Post).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
 
-    private static async Task<IResult> Post(HttpContext context, OfflineFightStore fights, TimeProvider time, CancellationToken cancel)
+    private static async Task<Results<Ok<ResultAnswer>, ProblemHttpResult>> Post(HttpContext context, OfflineFightStore fights, DatabaseRetry database, TimeProvider time, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<OfflineFightRequest>(context.Request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<OfflineFightRequest>(context.Request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -21,32 +22,26 @@ internal static class OfflineFightEndpoints
 
         if (body is not { FightId: { } fight, StartedAt: { } startedAt, Taps: { } taps, PunchLevel: { } level, Score: { } score } || fight == Guid.Empty)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "fightId, startedAt, taps, punchLevel and score are required");
+            return Problems.Of(StatusCodes.Status400BadRequest, "fightId, startedAt, taps, punchLevel and score are required");
         }
 
         var player = context.User.PlayerId();
         var now = time.GetUtcNow();
         var start = new DateTimeOffset(DateTime.SpecifyKind(startedAt.ToUniversalTime(), DateTimeKind.Utc));
-        var problem = await fights.RecordAsync(player, fight, start, now, cancel);
+        var problem = await database.WithinTimeOutAsync(c => fights.RecordAsync(player, fight, start, now, c), cancel);
         if (problem is { } why)
         {
             return why switch
             {
-                OfflineRefusal.NoPlayer => Answers.Error(StatusCodes.Status401Unauthorized, "this player no longer exists"),
-                OfflineRefusal.IdTaken => Answers.Error(StatusCodes.Status409Conflict, "this fight id belongs to another player"),
-                OfflineRefusal.StartsLaterThanItArrives => Answers.Error(StatusCodes.Status422UnprocessableEntity, "the fight starts later than it arrived"),
-                OfflineRefusal.AnotherWeek => Answers.Error(StatusCodes.Status422UnprocessableEntity, "the fight started in another week than this one"),
-                _ => Answers.Error(StatusCodes.Status422UnprocessableEntity, "the fight started less than 24 hours from another fight of this player"),
+                OfflineRefusal.NoPlayer => Problems.Of(StatusCodes.Status401Unauthorized, "this player no longer exists"),
+                OfflineRefusal.IdTaken => Problems.Of(StatusCodes.Status409Conflict, "this fight id belongs to another player"),
+                OfflineRefusal.StartsLaterThanItArrives => Problems.Of(StatusCodes.Status422UnprocessableEntity, "the fight starts later than it arrived"),
+                OfflineRefusal.AnotherWeek => Problems.Of(StatusCodes.Status422UnprocessableEntity, "the fight started in another week than this one"),
+                _ => Problems.Of(StatusCodes.Status422UnprocessableEntity, "the fight started less than 24 hours from another fight of this player"),
             };
         }
 
         var outcome = await fights.PostResultAsync(player, fight, taps, level, score, now, cancel);
-        if (outcome.TooEarlyBy is { } early)
-        {
-            context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(early.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-            return Answers.Error(425, "the fight has not run its 90 seconds since its start yet");
-        }
-
-        return outcome.Answer is { } answer ? Results.Ok(answer) : Answers.Error(StatusCodes.Status404NotFound, "no such fight of this player");
+        return FightEndpoints.Answer(context, outcome, "the fight has not run its 90 seconds since its start yet");
     }
 }

@@ -1,4 +1,4 @@
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
 
 namespace DoorSmash.Leaderboard.Fights;
 

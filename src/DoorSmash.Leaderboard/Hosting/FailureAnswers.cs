@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Ranking;
 using Npgsql;
 using StackExchange.Redis;
@@ -8,7 +8,7 @@ using StackExchange.Redis;
 namespace DoorSmash.Leaderboard.Hosting;
 
 /// <summary>
-/// A request that fails inside the service answers in the usual error shape: 503 with Retry-After while the
+/// A request that fails inside the service answers as a problem like every refusal: 503 with Retry-After while the
 /// rank index is rebuilt, 503 when a database did not answer in time (the client may try again later), 500
 /// otherwise. Each answer, and each request whose client went away first, gets a log line saying why; the same
 /// answer for the same route is logged at most once a second, with how many more there were, so an outage
@@ -43,7 +43,7 @@ internal sealed class FailureAnswers(RequestDelegate next, TimeProvider time, IL
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {
-            var unavailable = e is NpgsqlException or RedisException or TimeoutException;
+            var unavailable = e is NpgsqlException or RedisException or TimeoutException || DatabaseRetry.IsTimeOut(e);
             var status = unavailable ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status500InternalServerError;
             if (Due(context, status + " " + e.GetType().Name, out var more))
             {
@@ -62,16 +62,15 @@ internal sealed class FailureAnswers(RequestDelegate next, TimeProvider time, IL
         }
     }
 
-    private static async Task AnswerAsync(HttpContext context, int status, string sentence, int? retryAfterSeconds)
+    private static Task AnswerAsync(HttpContext context, int status, string sentence, int? retryAfterSeconds)
     {
         context.Response.Clear();
-        context.Response.StatusCode = status;
         if (retryAfterSeconds is { } seconds)
         {
             context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
         }
 
-        await context.Response.WriteAsJsonAsync(new ErrorAnswer(sentence));
+        return Problems.WriteAsync(context, status, sentence);
     }
 
     /// <summary>Whether this kind of answer on this route is due a log line; counts it otherwise.</summary>

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using DoorSmash.Contracts;
 using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Fights;
 using DoorSmash.Leaderboard.Identity;
@@ -9,6 +11,7 @@ using DoorSmash.Rules;
 using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Npgsql;
 using OpenTelemetry.Metrics;
 using StackExchange.Redis;
@@ -28,8 +31,8 @@ public static class LeaderboardApp
     {
         var builder = WebApplication.CreateBuilder(args);
         configure?.Invoke(builder);
-        var options = builder.Configuration.GetSection(LeaderboardOptions.Section).Get<LeaderboardOptions>() ?? new LeaderboardOptions();
-        var signer = TokenSigner.FromConfiguration(options.TokenKey);
+        var section = builder.Configuration.GetSection(LeaderboardOptions.Section);
+        var options = section.Get<LeaderboardOptions>() ?? new LeaderboardOptions();
         var weeks = new LeaderboardWeek(LosAngeles());
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -48,10 +51,19 @@ public static class LeaderboardApp
 
         var services = builder.Services;
         services.TryAddSingleton(TimeProvider.System);
-        services.AddSingleton(options);
+        services.AddOptions<LeaderboardOptions>().Bind(section).ValidateOnStart();
+        services.AddSingleton<IValidateOptions<LeaderboardOptions>, LeaderboardOptionsCheck>();
+        services.AddSingleton(s => s.GetRequiredService<IOptions<LeaderboardOptions>>().Value);
+        services.ConfigureHttpJsonOptions(json =>
+        {
+            // The wire's types first, then reflection for the rest (the export); numbers as numbers, each member once.
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, WireJson.Default);
+            json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            json.SerializerOptions.AllowDuplicateProperties = false;
+        });
         services.AddSingleton<LeaderboardMetrics>();
         services.AddSingleton<DatabaseRetry>();
-        services.AddSingleton(signer);
+        services.AddSingleton(s => TokenSigner.FromConfiguration(s.GetRequiredService<LeaderboardOptions>().TokenKey));
         services.AddSingleton(weeks);
         services.AddSingleton(_ => Postgres(builder.Configuration, options));
         services.AddSingleton<IConnectionMultiplexer>(_ => Redis(builder.Configuration, options));
@@ -94,6 +106,7 @@ public static class LeaderboardApp
             app.UseForwardedHeaders();
         }
 
+        app.UseStatusCodePages(UnansweredStatus);
         app.UseMiddleware<FailureAnswers>();
         app.UseAuthentication();
         app.UseRateLimiter();
@@ -126,8 +139,25 @@ public static class LeaderboardApp
     public static async Task PrepareAsync(WebApplication app, CancellationToken cancel = default)
     {
         var services = app.Services;
+
+        // The settings are checked before the first statement; the host checks them again when it starts.
+        _ = services.GetRequiredService<LeaderboardOptions>();
         await Migrations.ApplyAsync(services.GetRequiredService<NpgsqlDataSource>(), app.Logger, cancel);
         await services.GetRequiredService<RankMaintainer>().StartAsync();
+    }
+
+    /// <summary>A refusal with no body of its own (no such route, a method the route does not take) answers as a problem too.</summary>
+    private static Task UnansweredStatus(Microsoft.AspNetCore.Diagnostics.StatusCodeContext status)
+    {
+        var context = status.HttpContext;
+        var code = context.Response.StatusCode;
+        var sentence = code switch
+        {
+            StatusCodes.Status404NotFound => "no such route",
+            StatusCodes.Status405MethodNotAllowed => "this route does not take " + context.Request.Method,
+            _ => Microsoft.AspNetCore.WebUtilities.ReasonPhrases.GetReasonPhrase(code).ToLowerInvariant(),
+        };
+        return Problems.WriteAsync(context, code, sentence);
     }
 
     private static TimeZoneInfo LosAngeles()
@@ -150,6 +180,10 @@ public static class LeaderboardApp
             ?? throw new InvalidOperationException("ConnectionStrings:Postgres is not set"));
         connection.CommandTimeout = options.DatabaseTimeoutSeconds;
         connection.Timeout = options.DatabaseTimeoutSeconds;
+
+        // A command past its time-out breaks its connection at once instead of waiting on a cancel request that a
+        // server which does not answer will not answer either: the time-out is the whole wait.
+        connection.CancellationTimeout = -1;
         connection.ApplicationName ??= "doorsmash-leaderboard";
 
         // The same few statements run over and over: prepared once per connection, they skip parsing and planning.

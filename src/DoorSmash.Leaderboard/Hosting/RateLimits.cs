@@ -1,5 +1,4 @@
 using System.Threading.RateLimiting;
-using DoorSmash.Leaderboard.Contracts;
 using DoorSmash.Leaderboard.Identity;
 using Microsoft.AspNetCore.RateLimiting;
 
@@ -26,7 +25,7 @@ internal static class RateLimits
                 context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
 
-            await context.HttpContext.Response.WriteAsJsonAsync(new ErrorAnswer("too many requests; try again later"), cancel);
+            await Problems.WriteAsync(context.HttpContext, StatusCodes.Status429TooManyRequests, "too many requests; try again later");
         };
         options.AddPolicy(Registration, context => limits.Shared
             ? SharedBucket(context, Registration, AddressOf(context), limits.RegistrationsPerMinute, limits.RegistrationsPerMinute, TimeSpan.FromMinutes(1))

@@ -1,6 +1,7 @@
 using System.Globalization;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
 using DoorSmash.Rules;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Hosting;
 
@@ -16,11 +17,11 @@ internal static class TimeEndpoints
         app.MapGet("/api/timezone/America/Los_Angeles", Now).RequireRateLimiting(RateLimits.Address);
     }
 
-    private static IResult Now(LeaderboardWeek weeks, TimeProvider time)
+    private static Ok<TimeAnswer> Now(LeaderboardWeek weeks, TimeProvider time)
     {
         var utc = time.GetUtcNow();
         var local = TimeZoneInfo.ConvertTime(utc, weeks.Zone);
-        return Results.Ok(new TimeAnswer(
+        return TypedResults.Ok(new TimeAnswer(
             LeaderboardWeek.ZoneId,
             local.ToString("yyyy-MM-dd'T'HH:mm:ss.ffffffzzz", CultureInfo.InvariantCulture),
             utc.ToString("yyyy-MM-dd'T'HH:mm:ss.ffffffzzz", CultureInfo.InvariantCulture),

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Hosting;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Identity;
 
@@ -14,9 +16,9 @@ internal static class IdentityEndpoints
         v1.MapPost("/auth/token", Token).RequireRateLimiting(RateLimits.Address);
     }
 
-    private static async Task<IResult> Register(HttpRequest request, PlayerStore players, TimeProvider time, ILogger<PlayerStore> log, CancellationToken cancel)
+    private static async Task<Results<Created<PlayerAnswer>, Ok<PlayerAnswer>, ProblemHttpResult>> Register(HttpRequest request, PlayerStore players, DatabaseRetry database, TimeProvider time, ILogger<PlayerStore> log, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<RegisterRequest>(request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<RegisterRequest>(request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -24,27 +26,27 @@ internal static class IdentityEndpoints
 
         if (PlayerKeys.Canonical(body.PublicKey) is not { } key)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "the public key is not an ECDSA P-256 key in SubjectPublicKeyInfo form");
+            return Problems.Of(StatusCodes.Status400BadRequest, "the public key is not an ECDSA P-256 key in SubjectPublicKeyInfo form");
         }
 
-        if (PlayerNames.Clean(body.Name, out var reason) is not { } name)
+        if (PlayerNameRule.Check(body.Name, out var reason) is not { } name)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, reason);
+            return Problems.Of(StatusCodes.Status400BadRequest, reason);
         }
 
-        var (id, stored, created) = await players.RegisterAsync(key, name, time.GetUtcNow(), cancel);
+        var (id, stored, created) = await database.WithinTimeOutAsync(c => players.RegisterAsync(key, name, time.GetUtcNow(), c), cancel);
         if (created)
         {
             log.LogInformation("player {Player} registered", id);
         }
 
         var answer = new PlayerAnswer(id, stored);
-        return created ? Results.Json(answer, statusCode: StatusCodes.Status201Created) : Results.Ok(answer);
+        return created ? TypedResults.Created((string?)null, answer) : TypedResults.Ok(answer);
     }
 
-    private static async Task<IResult> Challenge(HttpRequest request, PlayerStore players, TimeProvider time, CancellationToken cancel)
+    private static async Task<Results<Ok<ChallengeAnswer>, ProblemHttpResult>> Challenge(HttpRequest request, PlayerStore players, DatabaseRetry database, TimeProvider time, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<ChallengeRequest>(request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<ChallengeRequest>(request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -52,22 +54,22 @@ internal static class IdentityEndpoints
 
         if (body.PlayerId is not { } player)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "playerId is required");
+            return Problems.Of(StatusCodes.Status400BadRequest, "playerId is required");
         }
 
         var nonce = RandomNumberGenerator.GetBytes(32);
         var now = time.GetUtcNow();
-        if (!await players.AddNonceAsync(player, nonce, now, cancel))
+        if (!await database.WithinTimeOutAsync(c => players.AddNonceAsync(player, nonce, now, c), cancel))
         {
-            return Answers.Error(StatusCodes.Status404NotFound, "no such player");
+            return Problems.Of(StatusCodes.Status404NotFound, "no such player");
         }
 
-        return Results.Ok(new ChallengeAnswer(Convert.ToBase64String(nonce), (now + PlayerStore.NonceLifetime).UtcDateTime));
+        return TypedResults.Ok(new ChallengeAnswer(Convert.ToBase64String(nonce), (now + PlayerStore.NonceLifetime).UtcDateTime));
     }
 
-    private static async Task<IResult> Token(HttpRequest request, PlayerStore players, TokenSigner signer, TimeProvider time, ILogger<PlayerStore> log, CancellationToken cancel)
+    private static async Task<Results<Ok<TokenAnswer>, ProblemHttpResult>> Token(HttpRequest request, PlayerStore players, DatabaseRetry database, TokenSigner signer, TimeProvider time, ILogger<PlayerStore> log, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<TokenRequest>(request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<TokenRequest>(request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -75,7 +77,7 @@ internal static class IdentityEndpoints
 
         if (body.PlayerId is not { } player || body.Nonce is not { Length: > 0 and < 100 } nonceText || body.Signature is not { Length: > 0 and < 200 } signatureText)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "playerId, nonce and signature are required");
+            return Problems.Of(StatusCodes.Status400BadRequest, "playerId, nonce and signature are required");
         }
 
         byte[] nonce;
@@ -87,18 +89,18 @@ internal static class IdentityEndpoints
         }
         catch (FormatException)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "nonce and signature must be base64");
+            return Problems.Of(StatusCodes.Status400BadRequest, "nonce and signature must be base64");
         }
 
         var now = time.GetUtcNow();
-        var key = await players.ConsumeNonceAsync(player, nonce, now, cancel);
+        var key = await database.WithinTimeOutAsync(c => players.ConsumeNonceAsync(player, nonce, now, c), cancel);
         if (key is null || !PlayerKeys.Verify(key, PlayerKeys.SignInMessage(player, nonceText), signature))
         {
             log.LogInformation("sign-in refused for player {Player}: {Why}", player, key is null ? "unknown, used or expired nonce" : "bad signature");
-            return Answers.Error(StatusCodes.Status401Unauthorized, "the sign-in was refused: the nonce is used, expired or not yours, or the signature does not match");
+            return Problems.Of(StatusCodes.Status401Unauthorized, "the sign-in was refused: the nonce is used, expired or not yours, or the signature does not match");
         }
 
         var expiresAt = now + TokenSigner.Lifetime;
-        return Results.Ok(new TokenAnswer(signer.Issue(player, expiresAt), expiresAt.UtcDateTime));
+        return TypedResults.Ok(new TokenAnswer(signer.Issue(player, expiresAt), expiresAt.UtcDateTime));
     }
 }

@@ -1,4 +1,4 @@
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
 using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Ranking;
 using DoorSmash.Rules;

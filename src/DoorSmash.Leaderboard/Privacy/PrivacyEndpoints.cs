@@ -1,5 +1,7 @@
+using DoorSmash.Leaderboard.Data;
 using DoorSmash.Leaderboard.Hosting;
 using DoorSmash.Leaderboard.Identity;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Privacy;
 
@@ -12,20 +14,20 @@ internal static class PrivacyEndpoints
         v1.MapDelete("/me", Delete).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
     }
 
-    private static async Task<IResult> Export(HttpContext context, PlayerData data, CancellationToken cancel) =>
-        await data.ExportAsync(context.User.PlayerId(), cancel) is { } export
-            ? Results.Ok(export)
-            : Answers.Error(StatusCodes.Status404NotFound, "this player no longer exists");
+    private static async Task<Results<Ok<PlayerExport>, ProblemHttpResult>> Export(HttpContext context, PlayerData data, DatabaseRetry database, CancellationToken cancel) =>
+        await database.WithinTimeOutAsync(c => data.ExportAsync(context.User.PlayerId(), c), cancel) is { } export
+            ? TypedResults.Ok(export)
+            : Problems.Of(StatusCodes.Status404NotFound, "this player no longer exists");
 
-    private static async Task<IResult> Delete(HttpContext context, PlayerData data, ILogger<PlayerData> log, CancellationToken cancel)
+    private static async Task<Results<NoContent, ProblemHttpResult>> Delete(HttpContext context, PlayerData data, DatabaseRetry database, ILogger<PlayerData> log, CancellationToken cancel)
     {
         var player = context.User.PlayerId();
-        if (!await data.DeleteAsync(player, cancel))
+        if (!await database.WithinTimeOutAsync(c => data.DeleteAsync(player, c), cancel))
         {
-            return Answers.Error(StatusCodes.Status404NotFound, "this player no longer exists");
+            return Problems.Of(StatusCodes.Status404NotFound, "this player no longer exists");
         }
 
         log.LogInformation("player {Player} deleted their data", player);
-        return Results.NoContent();
+        return TypedResults.NoContent();
     }
 }

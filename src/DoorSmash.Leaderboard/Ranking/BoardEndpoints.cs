@@ -1,7 +1,8 @@
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
 using DoorSmash.Leaderboard.Hosting;
 using DoorSmash.Leaderboard.Identity;
 using DoorSmash.Rules;
+using Microsoft.AspNetCore.Http.HttpResults;
 using StackExchange.Redis;
 
 namespace DoorSmash.Leaderboard.Ranking;
@@ -25,33 +26,33 @@ internal static class BoardEndpoints
             .RequireAuthorization().RequireRateLimiting(RateLimits.Player);
     }
 
-    private static async Task<IResult> Page(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
+    private static async Task<Results<Ok<BoardPage>, ProblemHttpResult>> Page(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
     {
         if (!Number(context, "offset", 0, out var offset) || offset is < 0 or > MaxOffset)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "offset must be a whole number from 0");
+            return Problems.Of(StatusCodes.Status400BadRequest, "offset must be a whole number from 0");
         }
 
         if (!Number(context, "limit", 10, out var limit) || limit is < 1 or > MaxLimit)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "limit must be a whole number from 1 to 100");
+            return Problems.Of(StatusCodes.Status400BadRequest, "limit must be a whole number from 1 to 100");
         }
 
         var (key, start, end) = Locate(index, weeks, time, board);
         var (total, rows) = await index.PageAsync(key, offset, (int)limit);
-        return Results.Ok(new BoardPage(start, end, total, [.. rows.Select(Row)]));
+        return TypedResults.Ok(new BoardPage(start, end, total, [.. rows.Select(Row)]));
     }
 
-    private static async Task<IResult> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
+    private static async Task<Results<Ok<PlayerCentredPage>, ProblemHttpResult>> Mine(HttpContext context, RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)
     {
         if (!Number(context, "around", 2, out var around) || around is < 0 or > MaxAround)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "around must be a whole number from 0 to 25");
+            return Problems.Of(StatusCodes.Status400BadRequest, "around must be a whole number from 0 to 25");
         }
 
         var (key, start, end) = Locate(index, weeks, time, board);
         var (own, rows) = await index.AroundAsync(key, context.User.PlayerId(), (int)around);
-        return Results.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o) : null, [.. rows.Select(Row)]));
+        return TypedResults.Ok(new PlayerCentredPage(start, end, own is { } o ? Row(o) : null, [.. rows.Select(Row)]));
     }
 
     private static (RedisKey Key, DateTime? Start, DateTime? End) Locate(RankIndex index, LeaderboardWeek weeks, TimeProvider time, Board board)

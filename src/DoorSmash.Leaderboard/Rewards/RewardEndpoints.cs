@@ -1,7 +1,8 @@
-using DoorSmash.Leaderboard.Contracts;
+using DoorSmash.Contracts;
 using DoorSmash.Leaderboard.Hosting;
 using DoorSmash.Leaderboard.Identity;
 using DoorSmash.Rules;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace DoorSmash.Leaderboard.Rewards;
 
@@ -19,9 +20,9 @@ internal static class RewardEndpoints
     public static void Map(RouteGroupBuilder v1) =>
         v1.MapPost("/rewards/claim", Claim).RequireAuthorization().RequireRateLimiting(RateLimits.Player);
 
-    private static async Task<IResult> Claim(HttpContext context, ClaimStore claims, LeaderboardWeek weeks, TimeProvider time, CancellationToken cancel)
+    private static async Task<Results<Ok<ClaimAnswer>, ProblemHttpResult>> Claim(HttpContext context, ClaimStore claims, LeaderboardWeek weeks, TimeProvider time, CancellationToken cancel)
     {
-        var (body, refusal) = await Answers.ReadAsync<ClaimRequest>(context.Request, cancel);
+        var (body, refusal) = await Problems.ReadAsync<ClaimRequest>(context.Request, cancel);
         if (body is null)
         {
             return refusal!;
@@ -29,22 +30,22 @@ internal static class RewardEndpoints
 
         if (body.ClaimId is not { } claimId || claimId == Guid.Empty)
         {
-            return Answers.Error(StatusCodes.Status400BadRequest, "claimId is required");
+            return Problems.Of(StatusCodes.Status400BadRequest, "claimId is required");
         }
 
         var player = context.User.PlayerId();
         if (await claims.GrantedAsync(player, claimId, cancel) is { } granted)
         {
-            return Results.Ok(granted);
+            return TypedResults.Ok(granted);
         }
 
         var now = time.GetUtcNow();
         var judged = weeks.IsRewardDay(now) ? now : weeks.IsRewardDay(now - Grace) ? now - Grace : (DateTimeOffset?)null;
         if (judged is not { } day)
         {
-            return Answers.Error(StatusCodes.Status409Conflict, "not the reward day");
+            return Problems.Of(StatusCodes.Status409Conflict, "not the reward day");
         }
 
-        return Results.Ok(await claims.ClaimAsync(player, claimId, weeks.Containing(day).Start, now, cancel));
+        return TypedResults.Ok(await claims.ClaimAsync(player, claimId, weeks.Containing(day).Start, now, cancel));
     }
 }

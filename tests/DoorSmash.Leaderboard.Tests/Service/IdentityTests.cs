@@ -33,7 +33,16 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
     [InlineData("Ali\nVeli")]
     [InlineData("evil\u202Eeman")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTU")]
-    public async Task NamesThatAreEmptyTooLongOrHoldControlCharactersAreRefused(string name)
+    [InlineData("\u3164")]
+    [InlineData("\u3164\u3164 \u3164")]
+    [InlineData("Ali\u3164")]
+    [InlineData("\u2800\u2800")]
+    [InlineData("\uFFA0")]
+    [InlineData("\u0301\u0301\u0308")]
+    [InlineData("Z\u0351\u0352\u0357\u035B\u0300\u0301algo")]
+    [InlineData("Ali\u200DVeli")]
+    [InlineData("Ali\u200B")]
+    public async Task NamesThatAreEmptyTooLongLookBlankOrHoldControlCharactersAreRefused(string name)
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         using var http = servers.Stack.Client();
@@ -42,6 +51,25 @@ public sealed class IdentityTests(StackFixture servers) : IClassFixture<StackFix
 
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         Assert.False(string.IsNullOrEmpty((await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+    }
+
+    [Theory]
+    [InlineData("\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466", "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466")]
+    [InlineData("Ay\u015Fe \U0001F3F3\uFE0F\u200D\U0001F308", "Ay\u015Fe \U0001F3F3\uFE0F\u200D\U0001F308")]
+    [InlineData("\U0001F469\U0001F3FD\u200D\U0001F4BB x", "\U0001F469\U0001F3FD\u200D\U0001F4BB x")]
+    [InlineData("\u0645\u062D\u0645\u062F", "\u0645\u062D\u0645\u062F")]
+    [InlineData("\u738B\u5C0F\u660E", "\u738B\u5C0F\u660E")]
+    [InlineData("Vie\u0302\u0323t", "Vi\u1EC7t")]
+    [InlineData("  \u0130pek \u3000  Nur\u00A0", "\u0130pek Nur")]
+    public async Task EmojiSequencesOtherScriptsAndSpacedNamesAreStoredAsTheRuleWritesThem(string name, string stored)
+    {
+        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        using var http = servers.Stack.Client();
+
+        var answer = await TestPlayer.Register(http, key, name);
+
+        Assert.Equal(HttpStatusCode.Created, answer.StatusCode);
+        Assert.Equal(stored, (await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("name").GetString());
     }
 
     [Fact]

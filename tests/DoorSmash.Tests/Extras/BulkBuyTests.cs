@@ -126,8 +126,8 @@ public class BulkBuyTests
 
     /// <summary>A row the balance does not pay the whole step for says what the step costs, in red, and what a press buys now.</summary>
     [Theory]
-    [InlineData(UiTextTable.English, BulkStep.Ten, 1_000, "+10 lv: 5125 · now +3", "+10 lv: 1.0K")]
-    [InlineData(UiTextTable.Turkish, BulkStep.Ten, 1_000, "+10 sv: 5125 · şimdi +3", "+10 sv: 1.0K")]
+    [InlineData(UiTextTable.English, BulkStep.Ten, 1_000, "+10 lv: 5125 · now +3", "+10 lv: {0}")]
+    [InlineData(UiTextTable.Turkish, BulkStep.Ten, 1_000, "+10 sv: 5125 · şimdi +3", "+10 sv: {0}")]
     [InlineData(UiTextTable.English, BulkStep.Max, 100, "+1 lv: 175", "+1 lv: 100")]
     public void ARowOutOfReachTellsWhatTheStepWouldCost(int language, BulkStep step, long coin, string punch, string wizard)
     {
@@ -140,7 +140,9 @@ public class BulkBuyTests
         Choose(rig, step);
 
         Assert.Equal((punch, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk0").text, rig.TextNamed("soldierBulk0").color));
-        Assert.Equal((wizard, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk22").text, rig.TextNamed("soldierBulk22").color));
+        // Ten levels of 100 diamonds, in the short form of the machine's culture.
+        var tenLevels = string.Format(CultureInfo.InvariantCulture, wizard, AbbrevationUtility.AbbreviateNumber(1000));
+        Assert.Equal((tenLevels, BulkBuyBar.OutOfReach), (rig.TextNamed("soldierBulk22").text, rig.TextNamed("soldierBulk22").color));
 
         // The press still buys what the balance pays for, level by level, as before.
         var before = rig.Game.Soldierlevels[0];

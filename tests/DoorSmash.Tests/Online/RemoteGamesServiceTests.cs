@@ -91,50 +91,66 @@ public sealed class RemoteGamesServiceTests : IAsyncLifetime
     [Fact]
     public void AGrantWhoseAnswerWasLostOnSaturdayIsPaidOnceOnSunday()
     {
-        var data = Path.Combine(root, "selin");
         var store = new MemoryPreferenceStore();
         var la = DoorSmash.Rules.LeaderboardWeek.LosAngeles();
         DateTimeOffset InLosAngeles(DateTime local) => new(local, la.GetUtcOffset(local));
         var wednesday = new DateTime(2027, 1, 6, 12, 0, 0);
         stack.Clock.Set(InLosAngeles(wednesday));
+        void Fight(RemoteRig online, int taps)
+        {
+            string? fightId = null;
+            online.Remote.StartBossFight(id => fightId = id);
+            online.StepUntil(() => fightId is not null, "the fight start");
+            stack.Clock.Advance(TimeSpan.FromSeconds(95));
+            online.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(fightId, taps, 1, taps));
+            online.Settle();
+        }
+
+        // Four players above make Selin fifth: 6,000 gold.
+        foreach (var (name, taps) in (ReadOnlySpan<(string, int)>)[("Ada", 50), ("Bora", 40), ("Cem", 30), ("Defne", 20)])
+        {
+            using var ahead = new RemoteRig(Path.Combine(root, name), stack.BaseAddress);
+            ahead.SignUp(name);
+            Fight(ahead, taps);
+        }
+
+        var data = Path.Combine(root, "selin");
         var claimId = Guid.NewGuid().ToString("D");
         using (var saturday = new RemoteRig(data, stack.BaseAddress, store: store))
         {
             saturday.SignUp("Selin");
-            string? fightId = null;
-            saturday.Remote.StartBossFight(id => fightId = id);
-            saturday.StepUntil(() => fightId is not null, "the fight start");
-            stack.Clock.Advance(TimeSpan.FromSeconds(95));
-            saturday.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(fightId, 10, 1, 10));
-            saturday.Settle();
+            Fight(saturday, 10);
 
             // The game saved its claim and sent it at 23:59 on Saturday; the service stored the grant, the answer
             // never came back (the service is asked directly, so the game never hears it).
             stack.Clock.Set(InLosAngeles(wednesday.AddDays(3).AddHours(11).AddMinutes(59)));
             store.SetString(SaveKeys.RewardClaimId.Name, claimId);
             RewardClaimAnswer? lost = null;
-            saturday.Remote.ClaimReward(claimId, 1, a => lost = a);
+            saturday.Remote.ClaimReward(claimId, 5, a => lost = a);
             saturday.StepUntil(() => lost is not null, "the claim to reach the service");
-            Assert.Equal(RewardClaimOutcome.Granted, lost!.Outcome);
-            Assert.Equal(0, saturday.Rig.Game.diamond);
+            Assert.Equal((RewardClaimOutcome.Granted, 5), (lost!.Outcome, lost.Rank));
+            Assert.DoesNotContain(saturday.Rig.Log.Lines, l => l.Contains(": paid ", StringComparison.Ordinal));
         }
 
         stack.Clock.Set(InLosAngeles(wednesday.AddDays(4)));
         var sundayTime = ScriptedWorldTime.WinterBodyFor(wednesday.AddDays(4));
+        long coin;
         using (var sunday = new RemoteRig(data, stack.BaseAddress, sundayTime, store))
         {
-            sunday.StepUntil(() => sunday.Rig.Game.diamond == 50, "the lost grant to be paid");
+            sunday.StepUntil(() => sunday.Rig.Log.Lines.Any(l => l.Contains("weekly rank 5: paid 6000 gold", StringComparison.Ordinal)), "the lost grant to be paid");
             sunday.Settle();
             Assert.False(sunday.Rig.Game.rewardDay);
             Assert.Null(sunday.Rig.Game.PendingRewardClaim);
-            Assert.Single(sunday.Rig.Log.Lines, l => l.Contains("weekly rank 1: paid 50 diamonds", StringComparison.Ordinal));
+            Assert.InRange(sunday.Rig.Game.coin, 6000, 6100);
+            coin = sunday.Rig.Game.coin;
         }
 
         using var again = new RemoteRig(data, stack.BaseAddress, sundayTime, store);
         again.StepUntil(() => again.Remote.IsAuthenticated, "the silent sign-in");
         again.Rig.Step(30);
         again.Settle();
-        Assert.Equal(50, again.Rig.Game.diamond);
+        Assert.InRange(again.Rig.Game.coin, coin, coin + 100);
+        Assert.DoesNotContain(again.Rig.Log.Lines, l => l.Contains(": paid ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -16,11 +16,11 @@ public class WelcomeBackTests
     private static readonly DateTime Noon = new(2026, 12, 16, 12, 0, 0, DateTimeKind.Local);
 
     [Theory]
-    [InlineData(UiTextTable.English, 10, 2 * 3600 + 15 * 60, "2 h 15 min", "86", "11610", "WELCOME BACK")]
-    [InlineData(UiTextTable.Turkish, 10, 2 * 3600 + 15 * 60, "2 sa 15 dk", "86", "11610", "TEKRAR HOŞ GELDİN")]
-    [InlineData(UiTextTable.English, 1, 90, "1 min 30 s", "9", "14", "WELCOME BACK")]
-    [InlineData(UiTextTable.English, 1, 30 * 24 * 3600, "30 d 0 h", "9", "388.8K", "WELCOME BACK")]
-    public void APayoutOfMoreThanAMinutesGoldIsReportedOnACardWithTheTimeTheRateAndTheGold(int language, long level, int seconds, string time, string rate, string gold, string title)
+    [InlineData(UiTextTable.English, 10, 2 * 3600 + 15 * 60, "2 h 15 min", "86", 11_610, "WELCOME BACK")]
+    [InlineData(UiTextTable.Turkish, 10, 2 * 3600 + 15 * 60, "2 sa 15 dk", "86", 11_610, "TEKRAR HOŞ GELDİN")]
+    [InlineData(UiTextTable.English, 1, 90, "1 min 30 s", "9", 14, "WELCOME BACK")]
+    [InlineData(UiTextTable.English, 1, 30 * 24 * 3600, "30 d 0 h", "9", 388_800, "WELCOME BACK")]
+    public void APayoutOfMoreThanAMinutesGoldIsReportedOnACardWithTheTimeTheRateAndTheGold(int language, long level, int seconds, string time, string rate, long gold, string title)
     {
         // Big amounts are written in the machine's culture; the expected texts are the invariant ones.
         using var culture = new CultureScope(CultureInfo.InvariantCulture);
@@ -31,7 +31,8 @@ public class WelcomeBackTests
         Assert.Equal(title, rig.TextNamed("welcomeBackTitle").text);
         Assert.Equal(time, rig.TextNamed("welcomeBackTimeValue").text);
         Assert.Equal(rate, rig.TextNamed("welcomeBackRateValue").text);
-        Assert.Equal(gold, rig.TextNamed("welcomeBackGoldValue").text);
+        Assert.Equal(AbbrevationUtility.GoldText(gold), rig.TextNamed("welcomeBackGoldValue").text);
+        Assert.Equal(gold, rig.Game.LastIdleGain);
         Assert.Equal(PhraseBook.Current.Get("welcome.since", language), rig.TextNamed("welcomeBackSince").text);
         Assert.Equal(GameManager.IdleGain(level, seconds), rig.Game.LastIdleGain);
 

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using DoorSmash.Contracts;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -6,15 +9,34 @@ namespace DoorSmash.Platform.Games.Remote;
 /// One answer of the leaderboard service: its HTTP status (0 when no answer came), the JSON body when there
 /// was one, the wait a 425 or 429 asks for, and a plain sentence of what went wrong.
 /// </summary>
-public sealed record ApiAnswer(int Status, JsonElement? Body, TimeSpan? RetryAfter, string? Problem)
+public sealed record ApiAnswer(int Status, byte[]? Body, TimeSpan? RetryAfter, string? Problem)
 {
     public bool Ok => Status is >= 200 and < 300;
 
-    /// <summary>The service's own error sentence, or what the client saw.</summary>
+    /// <summary>The service's own error sentence (a problem's <c>error</c>, else its detail), or what the client saw.</summary>
     public string Reason =>
-        Body is { ValueKind: JsonValueKind.Object } body && body.TryGetProperty("error", out var e) && e.ValueKind == JsonValueKind.String
-            ? PlayerNames.Clean(e.GetString() ?? "", 200)
-            : Problem ?? ("HTTP " + Status.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Read(WireJson.Default.ProblemAnswer)?.Sentence is { } sentence
+            ? PlayerNames.Clean(sentence, 200)
+            : Problem ?? ("HTTP " + Status.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The body as the contract's type, or null when there is none or it is not in that shape.</summary>
+    public T? Read<T>(JsonTypeInfo<T> shape)
+        where T : class
+    {
+        if (Body is not { Length: > 0 } body)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize(body, shape);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
 
     public static ApiAnswer Unreached(string problem) => new(0, null, null, problem);
 }

@@ -1,23 +1,22 @@
-using System.Text.Json;
+using Wire = DoorSmash.Contracts;
 
 namespace DoorSmash.Platform.Games.Remote;
 
-/// <summary>A row of a board as the service sends it, checked: a rank from 1, a GUID player id, a cleaned name, a score from 0.</summary>
+/// <summary>A row of a board as the service sends it, checked: a rank from 1, a player id, a cleaned name, a score from 0.</summary>
 public sealed record BoardRow(int Rank, string PlayerId, string Name, long Score)
 {
-    public static BoardRow? From(JsonElement? row)
+    public static BoardRow? From(Wire.BoardRow? row)
     {
-        if (row.Long("rank") is not { } rank || rank is < 1 or > int.MaxValue
-            || !PlayerNames.TryPlayerId(row.Text("playerId"), out var id)
-            || row.Long("score") is not { } score || score < 0)
+        if (row is not { Rank: >= 1 and <= int.MaxValue, Score: >= 0 } || row.PlayerId == Guid.Empty)
         {
             return null;
         }
 
-        var name = PlayerNames.Clean(row.Text("name") ?? "");
-        return new BoardRow((int)rank, id, name.Length > 0 ? name : "?", score);
+        // A name the service left out reads as null despite the contract: shown as "?" like one that cleans to nothing.
+        var name = PlayerNames.Clean(row.Name ?? "");
+        return new BoardRow((int)row.Rank, row.PlayerId.ToString("D"), name.Length > 0 ? name : "?", row.Score);
     }
 
-    public static IReadOnlyList<BoardRow> List(JsonElement? answer, string member, int most) =>
-        answer.Items(member).Select(e => From((JsonElement?)e)).OfType<BoardRow>().Take(most).ToList();
+    public static IReadOnlyList<BoardRow> List(IReadOnlyList<Wire.BoardRow?>? rows, int most) =>
+        (rows ?? []).Select(From).OfType<BoardRow>().Take(most).ToList();
 }

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using DoorSmash.Platform.Http;
 
 namespace DoorSmash.Platform.Games.Remote;
@@ -38,12 +37,16 @@ public sealed class GamesApi : IDisposable
     public Task<ApiAnswer> GetAsync(string path, string? token, CancellationToken cancel) =>
         SendAsync(HttpMethod.Get, path, null, token, cancel);
 
-    public Task<ApiAnswer> PostAsync(string path, JsonObject? body, string? token, CancellationToken cancel) =>
-        SendAsync(HttpMethod.Post, path, body, token, cancel);
+    public Task<ApiAnswer> PostAsync<T>(string path, T body, JsonTypeInfo<T> shape, string? token, CancellationToken cancel) =>
+        SendAsync(HttpMethod.Post, path, Json(body, shape), token, cancel);
+
+    /// <summary>A request body in the wire's JSON.</summary>
+    public static byte[] Json<T>(T body, JsonTypeInfo<T> shape) => JsonSerializer.SerializeToUtf8Bytes(body, shape);
 
     public void Dispose() => http.Dispose();
 
-    private async Task<ApiAnswer> SendAsync(HttpMethod method, string path, JsonObject? body, string? token, CancellationToken cancel)
+    /// <summary>A call; a body (the wire's JSON) is sent as application/json, none as an empty request.</summary>
+    public async Task<ApiAnswer> SendAsync(HttpMethod method, string path, byte[]? body, string? token, CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(timeout);
@@ -57,7 +60,8 @@ public sealed class GamesApi : IDisposable
 
             if (body is not null)
             {
-                request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+                request.Content = new ByteArrayContent(body);
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             }
 
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
@@ -77,7 +81,7 @@ public sealed class GamesApi : IDisposable
                     return new ApiAnswer(status, null, retryAfter, TooLarge());
                 }
 
-                return new ApiAnswer(status, Parse(bytes, out var problem), retryAfter, problem);
+                return new ApiAnswer(status, bytes.Length == 0 ? null : bytes, retryAfter, Parse(bytes));
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -94,9 +98,9 @@ public sealed class GamesApi : IDisposable
         }
     }
 
-    private static JsonElement? Parse(byte[] bytes, out string? problem)
+    /// <summary>Null when the body is empty or JSON; what is wrong with it otherwise.</summary>
+    private static string? Parse(byte[] bytes)
     {
-        problem = null;
         if (bytes.Length == 0)
         {
             return null;
@@ -104,13 +108,12 @@ public sealed class GamesApi : IDisposable
 
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
-            return doc.RootElement.Clone();
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16, AllowDuplicateProperties = false });
+            return null;
         }
         catch (JsonException e)
         {
-            problem = "the answer is not JSON (" + e.Message + ")";
-            return null;
+            return "the answer is not JSON (" + e.Message + ")";
         }
     }
 

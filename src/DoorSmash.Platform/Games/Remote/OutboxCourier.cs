@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using DoorSmash.Contracts;
 using DoorSmash.Engine.Diagnostics;
 
 namespace DoorSmash.Platform.Games.Remote;
@@ -7,7 +7,9 @@ namespace DoorSmash.Platform.Games.Remote;
 /// <summary>
 /// Delivers the outbox in the background, one result at a time, soonest due first. A result the service
 /// takes (or has taken before) leaves the outbox; one it refuses is logged and dropped; one it cannot take
-/// yet (425) waits as long as it asks; a failure waits longer after each try, capped, with jitter.
+/// yet (425) waits as long as it asks; a failure waits longer after each try, capped, with jitter. Disposing
+/// only cancels: a delivery on its way ends on its own (the service counts a fight once, so one cut short is
+/// simply sent again next time) and the game's main thread never waits for the network.
 /// </summary>
 internal sealed class OutboxCourier : IDisposable
 {
@@ -23,7 +25,6 @@ internal sealed class OutboxCourier : IDisposable
     private readonly TimeProvider time;
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
-    private readonly Random random = new();
     private Task? loop;
     private volatile bool sending;
 
@@ -51,19 +52,7 @@ internal sealed class OutboxCourier : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        try
-        {
-            loop?.Wait(TimeSpan.FromSeconds(2));
-        }
-        catch (AggregateException)
-        {
-        }
-
-        stop.Dispose();
-    }
+    public void Dispose() => stop.Cancel();
 
     private async Task RunAsync()
     {
@@ -134,27 +123,22 @@ internal sealed class OutboxCourier : IDisposable
             return;
         }
 
-        var body = new JsonObject { ["taps"] = result.Taps, ["punchLevel"] = result.PunchLevel, ["score"] = result.Score };
-        var path = "/v1/fights/" + Uri.EscapeDataString(result.FightId) + "/result";
-        if (result.StartedAt is { } started)
-        {
-            // A fight played offline goes whole: the id the game made for it, its start and its result.
-            body["fightId"] = result.FightId;
-            body["startedAt"] = started.UtcDateTime;
-            path = "/v1/fights/offline";
-        }
-
-        var answer = await api.PostAsync(path, body, token, stop.Token).ConfigureAwait(false);
+        var answer = await api.SendAsync(HttpMethod.Post, Path(result), Body(result), token, stop.Token).ConfigureAwait(false);
+        var verdict = answer.Status is 200 or 201 ? answer.Read(WireJson.Default.ResultAnswer) : null;
         switch (answer.Status)
         {
-            case 200 or 201 when answer.Body.Flag("accepted") == true:
+            case 200 or 201 when verdict is null:
+                // An answer the game cannot read says nothing of the fight: it is sent again, and counted once.
+                Postpone(result, "the answer is not in the service's shape", null);
+                break;
+            case 200 or 201 when verdict.Accepted:
                 outbox.Remove(result.FightId);
-                var week = answer.Body.Long("weekScore") is { } w ? w.ToString(CultureInfo.InvariantCulture) : "unknown";
+                var week = verdict.WeekScore.ToString(CultureInfo.InvariantCulture);
                 log.Log("online: fight " + result.FightId + " delivered (score " + result.Score.ToString(CultureInfo.InvariantCulture) + ", week " + week + ")");
                 break;
             case 200 or 201:
                 outbox.Remove(result.FightId);
-                log.LogWarning("online: the service did not accept the result of fight " + result.FightId + " (" + answer.Reason + "); it is dropped");
+                log.LogWarning("online: the service did not accept the result of fight " + result.FightId + " (" + PlayerNames.Clean(verdict.Reason ?? answer.Reason, 200) + "); it is dropped");
                 break;
             case 425:
                 Postpone(result, "the service has not yet seen the fight end", answer.RetryAfter ?? RetryDelay.First);
@@ -176,15 +160,27 @@ internal sealed class OutboxCourier : IDisposable
     private void Postpone(QueuedResult result, string why, TimeSpan? asked)
     {
         var attempts = result.Attempts + 1;
-        double draw;
-        lock (random)
-        {
-            draw = random.NextDouble();
-        }
-
+        var draw = Random.Shared.NextDouble();
         var wait = asked is { } a ? RetryDelay.Asked(a, draw) : RetryDelay.After(attempts, draw);
         outbox.Postpone(result.FightId, attempts, time.GetUtcNow() + wait);
         log.Log("online: fight " + result.FightId + " not delivered yet (" + why + "); next try in " + wait.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s");
+    }
+
+    /// <summary>A fight the service started takes its result at its own path; one played offline goes whole to /v1/fights/offline.</summary>
+    private static string Path(QueuedResult result) =>
+        result.StartedAt is null ? "/v1/fights/" + Uri.EscapeDataString(result.FightId) + "/result" : "/v1/fights/offline";
+
+    private static byte[] Body(QueuedResult result)
+    {
+        var taps = (int)Math.Clamp(result.Taps, 0, int.MaxValue);
+        if (result.StartedAt is not { } started)
+        {
+            return GamesApi.Json(new ResultRequest(taps, result.PunchLevel, result.Score), WireJson.Default.ResultRequest);
+        }
+
+        // The id the game made for the fight, its start and its result.
+        var id = Guid.TryParseExact(result.FightId, "D", out var guid) ? guid : Guid.Empty;
+        return GamesApi.Json(new OfflineFightRequest(id, started.UtcDateTime, taps, result.PunchLevel, result.Score), WireJson.Default.OfflineFightRequest);
     }
 
     private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;

@@ -3,7 +3,10 @@ using System.Text;
 
 namespace DoorSmash.Platform.Games.Remote;
 
-/// <summary>Names and ids that come from the service are checked and cleaned before the game shows or stores them.</summary>
+/// <summary>
+/// Names and ids that come from the service are checked and cleaned before the game shows or stores them (a name
+/// the player types goes through the service's own <see cref="DoorSmash.Contracts.PlayerNameRule"/> instead).
+/// </summary>
 public static class PlayerNames
 {
     public const int MaxLength = 20;

@@ -1,3 +1,5 @@
+using DoorSmash.Contracts;
+
 namespace DoorSmash.Platform.Games.Remote;
 
 /// <summary>Loading the leaderboard screen's two boards.</summary>
@@ -10,29 +12,36 @@ public sealed partial class RemoteGamesService
     {
         var weekTop = api.GetAsync("/v1/boards/weekly?offset=0&limit=" + TopRows, null, cancel);
         var allTop = api.GetAsync("/v1/boards/alltime?offset=0&limit=" + TopRows, null, cancel);
-        var weekMe = Authorized(key, "/v1/boards/weekly/me?around=" + AroundRows, null, cancel);
-        var allMe = Authorized(key, "/v1/boards/alltime/me?around=" + AroundRows, null, cancel);
+        var weekMe = Authorized(key, HttpMethod.Get, "/v1/boards/weekly/me?around=" + AroundRows, null, cancel);
+        var allMe = Authorized(key, HttpMethod.Get, "/v1/boards/alltime/me?around=" + AroundRows, null, cancel);
         await Task.WhenAll(weekTop, allTop, weekMe, allMe).ConfigureAwait(false);
         var week = await weekTop.ConfigureAwait(false);
         var all = await allTop.ConfigureAwait(false);
-        if (!week.Ok || !all.Ok)
+        var weekPage = week.Ok ? week.Read(WireJson.Default.BoardPage) : null;
+        var allPage = all.Ok ? all.Read(WireJson.Default.BoardPage) : null;
+        if (weekPage is null || allPage is null)
         {
-            var problem = week.Ok ? all.Reason : week.Reason;
+            var problem = !week.Ok ? week.Reason : !all.Ok ? all.Reason : "a board's answer is not in the service's shape";
             log.Log("online: the leaderboard cannot be loaded (" + problem + ")");
             return OnlineBoard.Unreachable(problem);
         }
 
         return new OnlineBoard(
-            Part(week, await weekMe.ConfigureAwait(false), key),
-            Part(all, await allMe.ConfigureAwait(false), key),
-            week.Body.Time("weekEnd"),
+            Part(weekPage, await weekMe.ConfigureAwait(false), key),
+            Part(allPage, await allMe.ConfigureAwait(false), key),
+            weekPage.WeekEnd is { } end ? new DateTimeOffset(DateTime.SpecifyKind(end, DateTimeKind.Utc)) : null,
             false,
             "");
     }
 
-    private static BoardPart Part(ApiAnswer top, ApiAnswer me, PlayerKey key)
+    private static BoardPart Part(BoardPage top, ApiAnswer me, PlayerKey key)
     {
-        var own = me.Ok && BoardRow.From(me.Body.Member("entry")) is { } row && row.PlayerId == key.PlayerId ? row : null;
-        return new BoardPart(BoardRow.List(top.Body, "rows", TopRows), own, own is null ? [] : BoardRow.List(me.Body, "around", (2 * AroundRows) + 1));
+        var mine = me.Ok ? me.Read(WireJson.Default.PlayerCentredPage) : null;
+        var own = OwnRow(mine, key);
+        return new BoardPart(BoardRow.List(top.Rows, TopRows), own, own is null ? [] : BoardRow.List(mine?.Around, (2 * AroundRows) + 1));
     }
+
+    /// <summary>The player's own row of a player-centred page, when the page is theirs.</summary>
+    private static BoardRow? OwnRow(PlayerCentredPage? page, PlayerKey key) =>
+        BoardRow.From(page?.Entry) is { } row && row.PlayerId == key.PlayerId ? row : null;
 }

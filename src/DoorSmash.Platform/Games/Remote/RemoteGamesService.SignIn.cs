@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using DoorSmash.Contracts;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -83,10 +83,11 @@ public sealed partial class RemoteGamesService
 
     internal void SubmitName(string typed)
     {
-        var name = PlayerNames.Clean(typed);
-        if (name.Length == 0)
+        // The service's own rule, so a name it would refuse is refused here with the same words and never sent.
+        if (PlayerNameRule.Check(typed, out var reason, out var problem) is not { } name)
         {
-            screens.Dialog?.ShowProblem("online.signin.empty");
+            log.Log("online: the name is refused (" + reason + ")");
+            screens.Dialog?.ShowProblem(problem is NameProblem.Empty or NameProblem.Missing ? "online.signin.empty" : "online.signin.refused");
             return;
         }
 
@@ -101,8 +102,8 @@ public sealed partial class RemoteGamesService
 
         var key = PlayerKey.Create(name);
         screens.Dialog?.ShowBusy();
-        var body = new JsonObject { ["publicKey"] = key.PublicKeyBase64(), ["name"] = name };
-        Request("registration", cancel => api.PostAsync("/v1/players", body, null, cancel), answer => Registered(key, answer), ApiAnswer.Unreached("the request failed"));
+        var body = new RegisterRequest(key.PublicKeyBase64(), name);
+        Request("registration", cancel => api.PostAsync("/v1/players", body, WireJson.Default.RegisterRequest, null, cancel), answer => Registered(key, answer), ApiAnswer.Unreached("the request failed"));
     }
 
     internal void CancelSignIn()
@@ -114,9 +115,10 @@ public sealed partial class RemoteGamesService
 
     private void Registered(PlayerKey key, ApiAnswer answer)
     {
-        if (!answer.Ok || !PlayerNames.TryPlayerId(answer.Body.Text("playerId"), out var id))
+        var registered = answer.Ok ? answer.Read(WireJson.Default.PlayerAnswer) : null;
+        if (registered is not { PlayerId: var playerId } || playerId == Guid.Empty)
         {
-            log.Log("online: registration failed (" + answer.Reason + ")");
+            log.Log("online: registration failed (" + (answer.Ok ? "the answer is not in the service's shape" : answer.Reason) + ")");
             screens.Dialog?.ShowProblem(answer.Status switch
             {
                 0 or >= 500 => "online.signin.offline",
@@ -127,15 +129,15 @@ public sealed partial class RemoteGamesService
             return;
         }
 
-        var name = PlayerNames.Clean(answer.Body.Text("name") ?? "");
-        var registered = key with { PlayerId = id, Name = name.Length > 0 ? name : key.Name, SignedOut = false };
-        if (!keyFile.Save(registered))
+        var name = PlayerNames.Clean(registered.Name ?? "");
+        var kept = key with { PlayerId = playerId.ToString("D"), Name = name.Length > 0 ? name : key.Name, SignedOut = false };
+        if (!keyFile.Save(kept))
         {
-            log.LogWarning("online: the key of " + registered.Name + " is not kept; the next start asks again");
+            log.LogWarning("online: the key of " + kept.Name + " is not kept; the next start asks again");
         }
 
         screens.HideSignIn();
-        SignedIn(registered);
+        SignedIn(kept);
     }
 
     private void SignedIn(PlayerKey key)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using DoorSmash.Contracts;
 using DoorSmash.Engine;
 using DoorSmash.Engine.Diagnostics;
 using DoorSmash.Game.Services;
@@ -106,14 +106,14 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
 
         Request("rank", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/boards/weekly/me?around=0", null, cancel).ConfigureAwait(false);
+            var answer = await Authorized(key, HttpMethod.Get, "/v1/boards/weekly/me?around=0", null, cancel).ConfigureAwait(false);
             if (!answer.Ok)
             {
                 log.Log("online: the weekly rank is unavailable (" + answer.Reason + ")");
                 return none;
             }
 
-            return BoardRow.From(answer.Body.Member("entry")) is { } own && own.PlayerId == key.PlayerId
+            return OwnRow(answer.Read(WireJson.Default.PlayerCentredPage), key) is { } own
                 ? new LeaderboardScoreData(true, new LeaderboardEntry(own.PlayerId, own.Score, own.Rank))
                 : new LeaderboardScoreData(true, null);
         }, data =>
@@ -133,9 +133,10 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
 
         Request("fight start", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/fights", new JsonObject(), cancel).ConfigureAwait(false);
-            if (answer.Ok && PlayerNames.TryFightId(answer.Body.Text("fightId"), out var id))
+            var answer = await Authorized(key, HttpMethod.Post, "/v1/fights", null, cancel).ConfigureAwait(false);
+            if (answer.Ok && answer.Read(WireJson.Default.FightAnswer) is { } fight && fight.FightId != Guid.Empty)
             {
+                var id = fight.FightId.ToString("D");
                 log.Log("online: the service started fight " + id);
                 return id;
             }
@@ -195,8 +196,14 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
 
         Request("reward claim", async cancel =>
         {
-            var answer = await Authorized(key, "/v1/rewards/claim", new JsonObject { ["claimId"] = claimId }, cancel).ConfigureAwait(false);
-            return RewardAnswer.Read(answer);
+            var body = GamesApi.Json(new ClaimRequest(Guid.ParseExact(claimId, "D")), WireJson.Default.ClaimRequest);
+            var granted = RewardAnswer.Read(await Authorized(key, HttpMethod.Post, "/v1/rewards/claim", body, cancel).ConfigureAwait(false));
+            if (granted is { Outcome: RewardClaimOutcome.Granted, Rank: 0 })
+            {
+                log.Log("online: the claim is granted for the week of " + granted.Week + ", in which the player has no rank: it pays nothing");
+            }
+
+            return granted;
         }, completion, failed with { Reason = "the request failed" });
     }
 
@@ -215,7 +222,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
     }
 
     /// <summary>An authenticated call; a refused token is forgotten and asked for once more.</summary>
-    private async Task<ApiAnswer> Authorized(PlayerKey key, string path, JsonObject? body, CancellationToken cancel)
+    private async Task<ApiAnswer> Authorized(PlayerKey key, HttpMethod method, string path, byte[]? body, CancellationToken cancel)
     {
         for (var attempt = 0; ; attempt++)
         {
@@ -225,9 +232,7 @@ public sealed partial class RemoteGamesService : IGamesService, IDisposable
                 return ApiAnswer.Unreached(problem);
             }
 
-            var answer = body is null
-                ? await api.GetAsync(path, token, cancel).ConfigureAwait(false)
-                : await api.PostAsync(path, body, token, cancel).ConfigureAwait(false);
+            var answer = await api.SendAsync(method, path, body, token, cancel).ConfigureAwait(false);
             if (answer.Status != 401 || attempt > 0)
             {
                 return answer;

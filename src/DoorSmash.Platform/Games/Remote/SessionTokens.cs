@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using DoorSmash.Contracts;
 
 namespace DoorSmash.Platform.Games.Remote;
 
@@ -31,18 +31,24 @@ internal sealed class SessionTokens(GamesApi api, TimeProvider time)
                 return (c.Token, "");
             }
 
-            var challenge = await api.PostAsync("/v1/auth/challenge", new JsonObject { ["playerId"] = playerId }, null, cancel).ConfigureAwait(false);
-            if (!challenge.Ok || challenge.Body.Text("nonce") is not { Length: > 0 and <= 512 } nonce)
+            if (!Guid.TryParseExact(playerId, "D", out var id))
+            {
+                return (null, "the kept player id is not a GUID");
+            }
+
+            var challenge = await api.PostAsync("/v1/auth/challenge", new ChallengeRequest(id), WireJson.Default.ChallengeRequest, null, cancel).ConfigureAwait(false);
+            if (!challenge.Ok || challenge.Read(WireJson.Default.ChallengeAnswer)?.Nonce is not { Length: > 0 and <= 512 } nonce)
             {
                 return (null, "sign-in challenge: " + challenge.Reason);
             }
 
             var answer = await api.PostAsync(
                 "/v1/auth/token",
-                new JsonObject { ["playerId"] = playerId, ["nonce"] = nonce, ["signature"] = player.SignChallenge(playerId, nonce) },
+                new TokenRequest(id, nonce, player.SignChallenge(playerId, nonce)),
+                WireJson.Default.TokenRequest,
                 null,
                 cancel).ConfigureAwait(false);
-            if (!answer.Ok || answer.Body.Text("token") is not { Length: > 0 and <= 4096 } token)
+            if (!answer.Ok || answer.Read(WireJson.Default.TokenAnswer)?.Token is not { Length: > 0 and <= 4096 } token)
             {
                 return (null, "sign-in: " + answer.Reason);
             }

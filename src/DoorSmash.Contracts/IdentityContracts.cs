@@ -1,4 +1,4 @@
-namespace DoorSmash.Leaderboard.Contracts;
+namespace DoorSmash.Contracts;
 
 public sealed record RegisterRequest(string? PublicKey, string? Name);
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace DoorSmash.Leaderboard.Contracts;
+namespace DoorSmash.Contracts;
 
 public sealed record ClaimRequest(Guid? ClaimId);
 

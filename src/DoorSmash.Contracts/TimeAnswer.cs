@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace DoorSmash.Leaderboard.Contracts;
+namespace DoorSmash.Contracts;
 
 /// <summary>The world time in the shape the game's world-time client reads (snake_case, as public world-time services answer).</summary>
 public sealed record TimeAnswer(

@@ -1,4 +1,4 @@
-namespace DoorSmash.Leaderboard.Contracts;
+namespace DoorSmash.Contracts;
 
 public sealed record BoardRow(long Rank, Guid PlayerId, string Name, long Score);
 

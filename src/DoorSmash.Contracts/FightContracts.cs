@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace DoorSmash.Leaderboard.Contracts;
+namespace DoorSmash.Contracts;
 
 public sealed record FightAnswer(Guid FightId, DateTime StartedAt, DateTime WeekStart, int DurationSeconds);
 
