@@ -129,14 +129,14 @@ mixed_play() {
   xdotool $steps
 }
 
-# CPU of both processes over the same 10 s, in per cent of one core.
+# CPU of both processes over the same 10 s, in per cent of one core (to a tenth: a clock tick is 1 % over 1 s).
 measure() {
   local g0 b0 g1 b1 l
   l=$(load)
   g0=$(ticks "$game_pid"); b0=$(ticks "$bare_pid")
   sleep 10
   g1=$(ticks "$game_pid"); b1=$(ticks "$bare_pid")
-  echo "$1 $(( (g1 - g0) * 100 / (hz * 10) )) $(( (b1 - b0) * 100 / (hz * 10) )) $l" >>"$work/cpu"
+  awk -v s="$1" -v g=$((g1 - g0)) -v b=$((b1 - b0)) -v hz="$hz" -v l="$l" 'BEGIN { printf "%s %.1f %.1f %s\n", s, g * 100 / (hz * 10), b * 100 / (hz * 10), l }' >>"$work/cpu"
 }
 
 for round in $(seq 1 "$rounds"); do
