@@ -23,6 +23,8 @@ here="$root/scripts/cluster"
 
 log() { echo "run-cluster: $*" >&2; }
 
+usage() { awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; }
+[[ "${1:-}" == -h || "${1:-}" == --help ]] && { usage; exit 0; }
 command="${1:-}"
 [[ $# -gt 0 ]] && shift
 data="/var/lib/doorsmash-cluster"
@@ -40,7 +42,7 @@ while [[ $# -gt 0 ]]; do
     --port) front_port="${2:?--port needs a number}"; shift 2 ;;
     --app) app="${2:?--app needs a folder}"; shift 2 ;;
     --instance-env) instance_env="${2:?--instance-env needs a file}"; shift 2 ;;
-    -h|--help) sed -n '2,23p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) usage; exit 0 ;;
     -*) log "unknown argument $1 (see --help)"; exit 2 ;;
     *) positional+=("$1"); shift ;;
   esac
