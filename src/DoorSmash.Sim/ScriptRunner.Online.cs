@@ -64,9 +64,9 @@ public sealed partial class ScriptRunner
             throw new ScriptError(line.Number, $"key: unknown key '{name}' (one of {string.Join(", ", Enum.GetNames<Key>())})");
         }
 
-        if (key == Key.Escape && session.World.CurrentGames is { } games && !GamesServiceChoice.CloseScreen(games))
+        if (key == Key.Escape && !(session.World.CurrentGames is { } games && GamesServiceChoice.CloseScreen(games)))
         {
-            session.Game.CloseTopPanel();
+            session.CloseTopmost();
         }
 
         session.World.Clock.Advance(TimeSpan.FromSeconds(SimSession.FrameStep));

@@ -28,6 +28,9 @@ public sealed class SimSession(SimWorld world, int seed) : IDisposable
 
     public bool Running => main?.Game is not null;
 
+    /// <summary>What the window's Esc closes in the running game, topmost first; false when nothing was open.</summary>
+    public bool CloseTopmost() => Running ? main!.CloseTopmost() : throw new InvalidOperationException("the game is not running: use launch first");
+
     public GameManager Game => main?.Game ?? throw new InvalidOperationException("the game is not running: use launch first");
 
     public SceneGraph Scene => Host?.Engine.Scene ?? throw new InvalidOperationException("the game is not running: use launch first");

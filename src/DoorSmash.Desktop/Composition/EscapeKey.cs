@@ -13,7 +13,5 @@ public static class EscapeKey
     public static bool Close(MainSceneBuilder main, LocalAdNetwork ads, Func<bool> closeGamesScreen) =>
         ads.CloseVideo()
         || closeGamesScreen()
-        || main.CloseResultCard()
-        || (main.Game?.CloseTopPanel() ?? false)
-        || main.CloseWelcomeBack();
+        || main.CloseTopmost();
 }

@@ -25,11 +25,12 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
     /// <summary>The game state of the scene built last while that scene is the engine's scene; null before it is complete or once another scene runs.</summary>
     public GameManager? Game => built is { gameObject.Scene: { } scene } && scene.Engine?.Scene == scene ? built : null;
 
-    /// <summary>Closes the boss result card, which lies over the panels (Esc); false when it is not open.</summary>
-    public bool CloseResultCard() => Game is not null && (resultCard?.CloseIfShown() ?? false);
-
-    /// <summary>Closes the welcome-back report, which lies under the panels (Esc); false when it is not open.</summary>
-    public bool CloseWelcomeBack() => Game is not null && (welcomeBack?.CloseIfShown() ?? false);
+    /// <summary>
+    /// Esc on the running game: closes the topmost of the boss result card (over the panels), the game's dialog and
+    /// panels, and the welcome-back report (under them); false when none is open.
+    /// </summary>
+    public bool CloseTopmost() =>
+        Game is { } game && ((resultCard?.CloseIfShown() ?? false) || game.CloseTopPanel() || (welcomeBack?.CloseIfShown() ?? false));
 
     public IEnumerable<float> Build(SceneGraph scene)
     {
