@@ -147,7 +147,7 @@ public sealed class DrawListBuilder
     }
 
     private static TextDraw TextOf(Text text, Vector2 layoutSize, float unit, float scale) =>
-        new(layoutSize, unit, scale, text.FontSize, text.Version, text.Align, text.Wrap, text.Shadow);
+        new(layoutSize, unit, scale, text.FontSize, text.Version, text.Align, text.Wrap, text.Shadow, text.text.Length);
 
     private Vector4 Area => clipDepth == 0 ? ScreenArea.Stage : clips[clipDepth - 1];
 
