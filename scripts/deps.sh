@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs, with apt-get and only when missing, what the game needs on Debian or Ubuntu
-# (an X11 client library and OpenGL); with --test also what its window tests use
+# (an X11 client library, OpenGL, and the fonts the game draws players' Arabic, Hebrew, Indic, Thai, CJK,
+# Korean and emoji letters from; the game runs without them, showing "?"); with --test also what its window tests use
 # (a virtual screen, a window manager, xdotool and ImageMagick) and the PostgreSQL and Redis servers
 # that the leaderboard tests start on their own ports (and the time-zone database their weeks need),
 # faketime, and the locales with tr_TR.UTF-8 generated for the second CI pass in Turkish. With --cluster
@@ -9,7 +10,7 @@
 set -euo pipefail
 
 cluster=(postgresql redis-server redis-tools redis-sentinel etcd-server patroni haproxy nftables socat curl iproute2 tzdata)
-packages=(libx11-6 libgl1)
+packages=(libx11-6 libgl1 fonts-noto-core fonts-droid-fallback fonts-nanum fonts-symbola)
 case "${1:-}" in
   --test) packages+=(xvfb xauth xdotool imagemagick openbox postgresql redis-server tzdata faketime locales "${cluster[@]}") ;;
   --cluster) packages=("${cluster[@]}") ;;

@@ -23,6 +23,8 @@ here="$root/scripts/cluster"
 
 log() { echo "run-cluster: $*" >&2; }
 
+usage() { awk 'NR > 1 && /^#/ { sub(/^# ?/, ""); print; next } NR > 1 { exit }' "$0"; }
+[[ "${1:-}" == -h || "${1:-}" == --help ]] && { usage; exit 0; }
 command="${1:-}"
 [[ $# -gt 0 ]] && shift
 data="/var/lib/doorsmash-cluster"
@@ -40,7 +42,7 @@ while [[ $# -gt 0 ]]; do
     --port) front_port="${2:?--port needs a number}"; shift 2 ;;
     --app) app="${2:?--app needs a folder}"; shift 2 ;;
     --instance-env) instance_env="${2:?--instance-env needs a file}"; shift 2 ;;
-    -h|--help) sed -n '2,23p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) usage; exit 0 ;;
     -*) log "unknown argument $1 (see --help)"; exit 2 ;;
     *) positional+=("$1"); shift ;;
   esac
@@ -290,6 +292,7 @@ restart_instance() { # n
   [[ "$n" =~ ^[123]$ ]] || { log "restart-instance takes 1, 2 or 3"; exit 2; }
   app_dir="$(sed -n 's/^app=//p' "$state")"
   haproxy_admin "set server instances/app$n state drain" >/dev/null
+  haproxy_admin "set server instances-running/app$n state drain" >/dev/null
   for ((i = 0; i < 100; i++)); do
     [[ "$(server_sessions instances "app$n")" == 0 ]] && break
     sleep 0.1
@@ -298,18 +301,24 @@ restart_instance() { # n
   start_instance "$n"
   wait_instance "$n"
   haproxy_admin "set server instances/app$n state ready" >/dev/null
+  haproxy_admin "set server instances-running/app$n state ready" >/dev/null
   wait_until 30 "the balancer to send to instance $n again" bash -c "[[ \"\$(echo 'show stat' | socat -t 2 stdio unix-connect:$data/lb/admin.sock | awk -F, '\$1 == \"instances\" && \$2 == \"app$n\" { print \$18 }')\" == UP ]]"
   log "instance $n restarted"
 }
 
-case "$command" in
-  up) up ;;
-  down) down; log "stopped" ;;
-  status) status ;;
-  restart-instance) restart_instance "${positional[0]:-}" ;;
-  partition)
-    [[ " ${hosts[*]} " == *" ${positional[0]:-} "* && "${positional[1]:-}" =~ ^(on|off)$ ]] \
-      || { log "partition takes a host (${hosts[*]}) and on or off"; exit 2; }
-    partition "${positional[0]}" "${positional[1]}"
-    ;;
-esac
+# The command runs once the whole file has been read (bash reads a script as it goes), so a script edited or
+# replaced while a command runs cannot change what that command does.
+main() {
+  case "$command" in
+    up) up ;;
+    down) down; log "stopped" ;;
+    status) status ;;
+    restart-instance) restart_instance "${positional[0]:-}" ;;
+    partition)
+      [[ " ${hosts[*]} " == *" ${positional[0]:-} "* && "${positional[1]:-}" =~ ^(on|off)$ ]] \
+        || { log "partition takes a host (${hosts[*]}) and on or off"; exit 2; }
+      partition "${positional[0]}" "${positional[1]}"
+      ;;
+  esac
+}
+main; exit

@@ -45,7 +45,8 @@ internal static class ClusterBench
 
         var now = TimeProvider.System.GetUtcNow();
         var seeding = Stopwatch.StartNew();
-        var (players, pending) = await Seeder.SeedAsync(cluster.PostgresConnectionString, settings.Players, settings.PendingFights, now);
+        // COPY of millions of rows, committed on the synchronous standby too, takes minutes: no command time-out of 10 s here.
+        var (players, pending) = await Seeder.SeedAsync(cluster.PostgresConnectionString + ";Command Timeout=1800", settings.Players, settings.PendingFights, now);
         Console.WriteLine($"seeded {settings.Players:N0} players and {settings.PendingFights:N0} open fights through the balancer with COPY in {seeding.Elapsed.TotalSeconds:F1} s");
 
         var options = ConfigurationOptions.Parse(cluster.RedisConnectionString);

@@ -187,15 +187,31 @@ frontend front
   bind $lb_ip:$front_port
   option forwardfor
   option http-keep-alive
+  # /ready fails on every instance at once while PostgreSQL fails over; then the instances that still run take the
+  # requests anyway: board reads need only Redis, and posts wait in the service's retry for the new primary.
+  use_backend instances-running if { nbsrv(instances) eq 0 }
   default_backend instances
 
+# Requests already on an instance that goes out are left to finish: it went out because /ready failed (a post
+# waiting there for PostgreSQL gets its answer), or it cannot be reached and they time out.
 backend instances
   mode http
   balance leastconn
   option httpchk GET /ready
   http-check expect status 200
   retry-on conn-failure empty-response response-timeout
-  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2 on-marked-down shutdown-sessions
+  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2
+EOF
+    for n in 1 2 3; do echo "  server app$n $(app_ip "$n"):5080 check"; done
+    cat <<EOF
+
+backend instances-running
+  mode http
+  balance leastconn
+  option httpchk GET /health
+  http-check expect status 200
+  retry-on conn-failure empty-response response-timeout
+  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2
 EOF
     for n in 1 2 3; do echo "  server app$n $(app_ip "$n"):5080 check"; done
     cat <<EOF

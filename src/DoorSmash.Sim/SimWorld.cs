@@ -8,13 +8,15 @@ namespace DoorSmash.Sim;
 
 /// <summary>
 /// What outlives a launch: the data folder with its store, the trusted clock and the scripted outside world.
-/// With a games server the games service is the real remote one, over the same data folder.
+/// With a games server the games service is the real remote one, over the same data folder, and the server gives
+/// the world time unless the script tells it.
 /// </summary>
 public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceStore> openStore, Uri? gamesServer = null)
 {
     public static readonly DateTime DefaultStart = new(2026, 12, 19, 12, 0, 0, DateTimeKind.Local);
 
     private IPreferenceStore? store;
+    private ServedWorldTime? servedTime;
 
     public string DataDir { get; } = dataDir;
 
@@ -64,7 +66,9 @@ public sealed class SimWorld(string dataDir, Func<string, DebugLog, IPreferenceS
             Remote?.Dispose();
             var language = new ShownLanguage();
             Remote = new RemoteGamesService(engine, DataDir, gamesServer, engine.Log, new VirtualTime(Clock), language);
-            return new GameServices(Store, Clock, WorldTime, Ads, Remote, GameSettings.ForTests with { GamesServer = gamesServer.ToString() }, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard, Language = language };
+            servedTime ??= new ServedWorldTime(WorldTime, new Platform.WorldTime.WorldTimeClient());
+            var settings = GameSettings.ForTests with { GamesServer = gamesServer.ToString(), WorldTimeBaseAddress = gamesServer.ToString().TrimEnd('/') };
+            return new GameServices(Store, Clock, servedTime, Ads, Remote, settings, SystemLanguage, Store as ISaveStatus) { Clipboard = Clipboard, Language = language };
         }
 
         Games = new ScriptedGamesService(engine.MainThread) { SignInAnswer = SignInAnswer, NextRank = NextRank };

@@ -30,7 +30,7 @@ public sealed class ClusterTopology : IAsyncDisposable
         Subnet = subnet;
     }
 
-    /// <summary>Why the topology cannot run here, or null when it can (it needs root for namespaces and the cluster's packages).</summary>
+    /// <summary>Why the topology cannot run here, or null when it can: its hosts are network namespaces, which need root on Linux.</summary>
     public static string? CannotRun =>
         !OperatingSystem.IsLinux() ? "the cluster runs on Linux network namespaces"
         : !Unix.IsRoot ? "the cluster's test hosts are network namespaces, which need root"
@@ -185,13 +185,6 @@ public sealed class ClusterTopology : IAsyncDisposable
         Task.Run(() => Script(TimeSpan.FromMinutes(2), "restart-instance", instance.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(Data, "data")));
 
     public string Status() => Script(TimeSpan.FromSeconds(30), "status", "--data", Path.Combine(Data, "data"));
-
-    /// <summary>The log of one of the cluster's processes (app1, patroni2, sentinel3, ...).</summary>
-    public string Log(string name)
-    {
-        var file = Path.Combine(Data, "data", "log", name + ".log");
-        return File.Exists(file) ? File.ReadAllText(file) : "";
-    }
 
     public HttpClient Client(TimeSpan? timeout = null) => new(new SocketsHttpHandler { MaxConnectionsPerServer = 64, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
     {

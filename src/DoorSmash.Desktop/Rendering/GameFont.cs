@@ -57,17 +57,22 @@ public sealed class GameFont : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font))
             {
-                // Mipmaps keep small texts from shimmering when the big glyphs are scaled down.
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                font.Texture = texture;
-                return new GameFont(font, owned: true);
+                return new GameFont(Smoothed(font), owned: true);
             }
         }
 
         log.LogWarning($"font {path} is missing or unreadable, using the built-in font (no Turkish letters)");
         return new GameFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>Mipmaps keep small texts from shimmering when the big glyphs are scaled down.</summary>
+    public static Font Smoothed(Font font)
+    {
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return font;
     }
 
     public void Dispose()

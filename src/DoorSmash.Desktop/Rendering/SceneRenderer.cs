@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteCache sprites;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
+    private readonly FallbackFonts fallback;
     private readonly DrawListBuilder builder = new();
     private readonly Vector4[] clips = new Vector4[MaxClipDepth];
     private int clipDepth;
@@ -36,7 +37,8 @@ public sealed class SceneRenderer : IDisposable
         PaintingMemory.MapLargeBlocks();
         sprites = new SpriteCache(painter, log);
         images = new ImageDrawer(sprites);
-        texts = new TextDrawer(font);
+        fallback = new FallbackFonts(GameFont.Codepoints(), log);
+        texts = new TextDrawer(font, fallback);
     }
 
     /// <summary>Textures and layouts belong to the scene they were made for: a new scene drops them and has its own painted ahead.</summary>
@@ -219,6 +221,7 @@ public sealed class SceneRenderer : IDisposable
     {
         sprites.Dispose();
         font.Dispose();
+        fallback.Dispose();
     }
 
     private void PushClip(Vector4 logical)

@@ -7,7 +7,8 @@ namespace DoorSmash.Desktop.Rendering;
 
 /// <summary>
 /// Draws text components inside their rectangles. The layout of each text is kept until its text, size
-/// or rectangle changes, with its lines already in UTF-8, so a steady frame measures and allocates nothing.
+/// or rectangle changes, with its lines already in UTF-8 in runs of one font each (the game's, or a system font for
+/// letters it lacks: <see cref="FallbackFonts"/>), so a steady frame lays out and allocates nothing.
 /// </summary>
 public sealed unsafe class TextDrawer
 {
@@ -16,11 +17,13 @@ public sealed unsafe class TextDrawer
     private readonly Dictionary<Text, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Func<string, float, float> measure;
     private readonly Font font;
+    private readonly FallbackFonts fallback;
     private byte[] scratch = new byte[256];
 
-    public TextDrawer(GameFont font)
+    public TextDrawer(GameFont font, FallbackFonts fallback)
     {
         this.font = font.Font;
+        this.fallback = fallback;
         measure = Measure;
     }
 
@@ -56,14 +59,18 @@ public sealed unsafe class TextDrawer
                 _ => rect.X + ((rect.Width - width) / 2),
             };
             var at = new Vector2(x, top + (i * TextLayout.LineAdvance * size));
-            fixed (byte* utf8 = e.Lines[i])
+            foreach (var run in e.Lines[i])
             {
-                if (text.Shadow)
+                fixed (byte* utf8 = run.Utf8)
                 {
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, at + shadowOffset, size, 0, shadow);
-                }
+                    if (text.Shadow)
+                    {
+                        Raylib.DrawTextEx(run.Font, (sbyte*)utf8, at + shadowOffset, size, 0, shadow);
+                    }
 
-                Raylib.DrawTextEx(font, (sbyte*)utf8, at, size, 0, color);
+                    Raylib.DrawTextEx(run.Font, (sbyte*)utf8, at, size, 0, color);
+                    at.X += Raylib.MeasureTextEx(run.Font, (sbyte*)utf8, size, 0).X;
+                }
             }
         }
     }
@@ -93,10 +100,12 @@ public sealed unsafe class TextDrawer
 
     private Entry Layout(Text text, Vector2 layoutSize, float fontSize)
     {
-        if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == fontSize && e.Box == layoutSize && e.Wrap == text.Wrap)
+        if (entries.TryGetValue(text, out var e) && e.Version == text.Version && e.FontSize == fontSize && e.Box == layoutSize && e.Wrap == text.Wrap && e.Fonts == fallback.Version)
         {
             return e;
         }
+
+        fallback.Prepare(text.text);
 
         e ??= new Entry();
         entries[text] = e;
@@ -104,11 +113,12 @@ public sealed unsafe class TextDrawer
         e.FontSize = fontSize;
         e.Box = layoutSize;
         e.Wrap = text.Wrap;
+        e.Fonts = fallback.Version;
         e.Layout.Fit(text.text, fontSize, layoutSize.X, layoutSize.Y, text.Wrap, measure);
-        e.Lines = new byte[e.Layout.Lines.Count][];
+        e.Lines = new Run[e.Layout.Lines.Count][];
         for (var i = 0; i < e.Lines.Length; i++)
         {
-            e.Lines[i] = ToUtf8(e.Layout.Lines[i]);
+            e.Lines[i] = [.. fallback.Runs(e.Layout.Lines[i]).Select(r => new Run(r.Font ?? font, ToUtf8(r.Text)))];
         }
 
         return e;
@@ -123,6 +133,17 @@ public sealed unsafe class TextDrawer
 
     private float Measure(string s, float size)
     {
+        var width = 0f;
+        foreach (var (runFont, run) in fallback.Runs(s))
+        {
+            width += Measure(runFont ?? font, run, size);
+        }
+
+        return width;
+    }
+
+    private float Measure(Font runFont, string s, float size)
+    {
         var n = Encoding.UTF8.GetByteCount(s) + 1;
         if (scratch.Length < n)
         {
@@ -133,7 +154,7 @@ public sealed unsafe class TextDrawer
         scratch[written] = 0;
         fixed (byte* p = scratch)
         {
-            return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;
+            return Raylib.MeasureTextEx(runFont, (sbyte*)p, size, 0).X;
         }
     }
 
@@ -149,6 +170,10 @@ public sealed unsafe class TextDrawer
 
         public bool Wrap;
 
-        public byte[][] Lines = [];
+        public int Fonts = -1;
+
+        public Run[][] Lines = [];
     }
+
+    private readonly record struct Run(Font Font, byte[] Utf8);
 }

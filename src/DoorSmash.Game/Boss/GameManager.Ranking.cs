@@ -79,8 +79,11 @@ public sealed partial class GameManager
         bossScoreText.text = "Boss Score: 0";
     }
 
-    /// <summary>Pays the rank's reward (the service has granted it) and marks this reward day paid.</summary>
-    private void PayRankReward(int rank)
+    /// <summary>
+    /// Pays the rank's reward (the service has granted it) and, when the grant is this reward day's, marks the day
+    /// paid; false when the rank pays nothing.
+    /// </summary>
+    private bool PayRankReward(int rank, bool forThisRewardDay = true)
     {
         var (diamonds, gold) = RankReward(rank);
         if (diamonds > 0)
@@ -94,14 +97,19 @@ public sealed partial class GameManager
         else
         {
             Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": the granted rank pays nothing");
-            return;
+            return false;
         }
 
-        isRewarded = true;
-        Prefs.Write(SaveKeys.IsRewarded, true);
-        Prefs.Write(SaveKeys.RewardDay, rewardDay);
-        RememberPaidRewardDay();
+        if (forThisRewardDay)
+        {
+            isRewarded = true;
+            Prefs.Write(SaveKeys.IsRewarded, true);
+            Prefs.Write(SaveKeys.RewardDay, rewardDay);
+            RememberPaidRewardDay();
+        }
+
         var paid = diamonds > 0 ? diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds" : gold.ToString(CultureInfo.InvariantCulture) + " gold";
         Engine.Log.Log("weekly rank " + rank.ToString(CultureInfo.InvariantCulture) + ": paid " + paid);
+        return true;
     }
 }

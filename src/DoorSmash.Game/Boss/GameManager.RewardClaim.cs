@@ -1,4 +1,5 @@
 using System.Globalization;
+using DoorSmash.Game.Boss;
 using DoorSmash.Game.Services;
 
 namespace DoorSmash.Game.Core;
@@ -10,7 +11,13 @@ namespace DoorSmash.Game.Core;
 /// </summary>
 public sealed partial class GameManager
 {
+    /// <summary>How many paid weeks the save remembers: a claim is answered within days, never months later.</summary>
+    private const int PaidWeeksKept = 8;
+
     private bool rewardClaimInFlight;
+
+    /// <summary>This reward day's rank, while the claim of an earlier run is asked first.</summary>
+    private int? rankAfterEarlierClaim;
 
     /// <summary>The claim sent and not yet paid, or null.</summary>
     public string? PendingRewardClaim
@@ -29,14 +36,18 @@ public sealed partial class GameManager
             return;
         }
 
-        var claimId = PendingRewardClaim;
-        if (claimId is null)
+        // A claim left from an earlier run may be an earlier week's whose answer was lost: it is asked first, and
+        // this reward day's own claim follows once it turns out to be for another week.
+        if (PendingRewardClaim is { } earlier)
         {
-            claimId = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
-            Prefs.Write(SaveKeys.RewardClaimId, claimId);
-            Prefs.Flush();
+            rankAfterEarlierClaim = rank;
+            SendRewardClaim(earlier, rank);
+            return;
         }
 
+        var claimId = Guid.NewGuid().ToString("D", CultureInfo.InvariantCulture);
+        Prefs.Write(SaveKeys.RewardClaimId, claimId);
+        Prefs.Flush();
         SendRewardClaim(claimId, rank);
     }
 
@@ -59,6 +70,8 @@ public sealed partial class GameManager
     private void RewardClaimAnswered(string claimId, RewardClaimAnswer answer)
     {
         rewardClaimInFlight = false;
+        var rankToClaim = rankAfterEarlierClaim;
+        rankAfterEarlierClaim = null;
         switch (answer.Outcome)
         {
             case RewardClaimOutcome.Failed:
@@ -74,26 +87,64 @@ public sealed partial class GameManager
         }
 
         ForgetRewardClaim(claimId);
-
-        // A grant that names its week is paid once for that week, on whatever day its answer arrives; one from a
-        // service that keeps no weeks is paid once for the reward day.
-        if (answer.Week is { } week)
+        if (answer.Week is not { } week)
         {
-            if (string.Equals(Prefs.Read(SaveKeys.RewardPaidWeek), week, StringComparison.Ordinal))
+            // A service that keeps no weeks: its grant is paid once for the reward day.
+            if (isRewarded)
             {
-                Engine.Log.Log("rank reward: the grant for the week of " + week + " was paid before");
+                Engine.Log.Log("rank reward: granted, but this reward day is already paid");
                 return;
             }
 
-            Prefs.Write(SaveKeys.RewardPaidWeek, week);
-        }
-        else if (isRewarded)
-        {
-            Engine.Log.Log("rank reward: granted, but this reward day is already paid");
+            PayRankReward(answer.Rank);
             return;
         }
 
-        PayRankReward(answer.Rank);
+        // A grant that names its week is paid once for that week, on whatever day its answer arrives, and marks
+        // this reward day paid only when it is this reward day's week.
+        var forThisRewardDay = IsThisRewardDaysWeek(week);
+        if (PaidWeeks().Contains(week, StringComparer.Ordinal))
+        {
+            Engine.Log.Log("rank reward: the grant for the week of " + week + " was paid before");
+        }
+        else if (PayRankReward(answer.Rank, forThisRewardDay))
+        {
+            RememberPaidWeek(week);
+        }
+
+        if (!forThisRewardDay && rankToClaim is { } rank && rewardDay && !isRewarded)
+        {
+            Engine.Log.Log("rank reward: the claim of an earlier run was for the week of " + week + "; this reward day's claim goes out now");
+            ClaimRankReward(rank);
+        }
+    }
+
+    /// <summary>
+    /// Whether a granted week (the instant the service's week starts) holds the reward day this run checked, or
+    /// today by the game's clock before the check answers. A week named in another form is taken as this one's.
+    /// </summary>
+    private bool IsThisRewardDaysWeek(string week)
+    {
+        if (!DateTimeOffset.TryParse(week, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var start))
+        {
+            return true;
+        }
+
+        var thisWeek = rewardCheckDate is { } date && DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? day.AddDays(-(int)day.DayOfWeek).ToString(DateFormat, CultureInfo.InvariantCulture)
+            : BossWeek.Of(Now, Engine.Log);
+        return BossWeek.Of(start.UtcDateTime, Engine.Log) == thisWeek;
+    }
+
+    /// <summary>The weeks paid, the one kept by saves from before the list among them.</summary>
+    private IEnumerable<string> PaidWeeks() =>
+        Prefs.Read(SaveKeys.RewardPaidWeeks).Split(';', StringSplitOptions.RemoveEmptyEntries).Append(Prefs.Read(SaveKeys.RewardPaidWeek));
+
+    private void RememberPaidWeek(string week)
+    {
+        var weeks = Prefs.Read(SaveKeys.RewardPaidWeeks).Split(';', StringSplitOptions.RemoveEmptyEntries).Append(week).TakeLast(PaidWeeksKept);
+        Prefs.Write(SaveKeys.RewardPaidWeeks, string.Join(';', weeks));
+        Prefs.Write(SaveKeys.RewardPaidWeek, week);
     }
 
     private void ForgetRewardClaim(string claimId)

@@ -110,7 +110,10 @@ public sealed partial class GameManager
 
     internal void ShowBossScore() => bossScoreText.text = BossScoreLine(bossScore);
 
-    /// <summary>The boss score as the boss door shows it: in full up to 100000, abbreviated above.</summary>
-    internal static string BossScoreLine(long score) =>
-        "Boss Score: \n" + (score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : AbbrevationUtility.AbbreviateNumber(score));
+    /// <summary>
+    /// The boss score as the boss door shows it: in full up to 100000, above in the chosen notation (abbreviated
+    /// unless the player picked another), like the figures beside it.
+    /// </summary>
+    internal string BossScoreLine(long score) =>
+        "Boss Score: \n" + (score <= 100000 ? score.ToString(CultureInfo.InvariantCulture) : NumberTexts.Short(score));
 }

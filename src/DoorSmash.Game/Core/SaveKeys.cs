@@ -77,6 +77,9 @@ public static class SaveKeys
     /// <summary>The week (as the games service names it) whose rank reward was paid last.</summary>
     public static readonly SaveKey<string> RewardPaidWeek = Text("rewardPaidWeek", "");
 
+    /// <summary>The recent weeks whose rank reward was paid, oldest first, ';' between; a save from before it has only <see cref="RewardPaidWeek"/>.</summary>
+    public static readonly SaveKey<string> RewardPaidWeeks = Text("rewardPaidWeeks", "");
+
     // Statistics of play beside the totals above: doors broken, boss fights and the best score, diamonds earned,
     // whole seconds played.
     public static readonly SaveKey<long> StatDoorsBroken = Long("statDoorsBroken");
@@ -116,7 +119,7 @@ public static class SaveKeys
         SoldierLevels, FirstLaunch,
         Language, Sound, Music,
         IsRewarded, RewardDay, RewardPaidDate, IsBoss, BossScore, WeeklyBossScore, BossCountDown, BossCountDownSecond,
-        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, HeldFightResults, RewardPaidWeek,
+        BossFightId, BossFightTaps, BossFightScore, BossWeekTotal, BossWeekStart, RewardClaimId, HeldFightResults, RewardPaidWeek, RewardPaidWeeks,
         StatDoorsBroken, StatBossFights, StatBestBossScore, StatDiamondsEarned, StatPlaySeconds,
         UnbiasedTimer, BossDailyTimer, CoinxTimer, DamagexTimer, DiamondTimer,
         ClockBootId, ClockSinceBootTicks, ClockUtcTicks,

@@ -154,7 +154,7 @@ public sealed partial class kapiShooter : Component
     {
         if (bossScoreText is not null)
         {
-            bossScoreText.text = GameManager.BossScoreLine(gameManager.bossScore);
+            bossScoreText.text = gameManager.BossScoreLine(gameManager.bossScore);
         }
     }
 

@@ -25,9 +25,11 @@ public sealed class MainSceneBuilder(GameServices services) : ISceneBuilder
     /// <summary>The game state of the scene built last while that scene is the engine's scene; null before it is complete or once another scene runs.</summary>
     public GameManager? Game => built is { gameObject.Scene: { } scene } && scene.Engine?.Scene == scene ? built : null;
 
-    /// <summary>Closes the card open over the running game (Esc): the boss result, else the welcome back; false when none is.</summary>
-    public bool CloseCard() =>
-        Game is not null && ((resultCard?.CloseIfShown() ?? false) || (welcomeBack?.CloseIfShown() ?? false));
+    /// <summary>Closes the boss result card, which lies over the panels (Esc); false when it is not open.</summary>
+    public bool CloseResultCard() => Game is not null && (resultCard?.CloseIfShown() ?? false);
+
+    /// <summary>Closes the welcome-back report, which lies under the panels (Esc); false when it is not open.</summary>
+    public bool CloseWelcomeBack() => Game is not null && (welcomeBack?.CloseIfShown() ?? false);
 
     public IEnumerable<float> Build(SceneGraph scene)
     {

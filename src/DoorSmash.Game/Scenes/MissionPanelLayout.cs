@@ -23,6 +23,12 @@ public static class MissionPanelLayout
     private const float TitleY = -36;
     private const float BottomLineY = 32;
 
+    private const float GoalCaptionWidth = 54;
+    // A gap after the goal caption: at the larger text sizes the caption fills its box. The progress ends where it
+    // did, before the claim button.
+    private const float ProgressGap = 6;
+    private const float ProgressWidth = 148 - ProgressGap;
+
     private static readonly Color RewardBlue = Color.FromRgb(120, 220, 255);
     private const string CheckMark = "icon_check";
 
@@ -124,7 +130,7 @@ public static class MissionPanelLayout
         button.interactable = false;
         button.onClick.AddListener(claim);
 
-        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 168, BottomLineY, 54, 22, "GOAL :", SmallPrint, Color.White, TextAlign.Left);
-        Label(goal.gameObject, "missionProgress" + m, 101, 0, 148, 22, last.Progress(last.Goal), SmallPrint, Gold, TextAlign.Left);
+        var goal = Label(row, "missionGoalCaption" + m, TextLeft + 168, BottomLineY, GoalCaptionWidth, 22, "GOAL :", SmallPrint, Color.White, TextAlign.Left);
+        Label(goal.gameObject, "missionProgress" + m, (GoalCaptionWidth / 2) + ProgressGap + (ProgressWidth / 2), 0, ProgressWidth, 22, last.Progress(last.Goal), SmallPrint, Gold, TextAlign.Left);
     }
 }

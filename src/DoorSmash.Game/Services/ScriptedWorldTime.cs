@@ -9,12 +9,21 @@ namespace DoorSmash.Game.Services;
 public sealed class ScriptedWorldTime : IWorldTimeClient
 {
     private readonly List<TaskCompletionSource<WebAnswer>> held = [];
+    private bool holding;
 
     /// <summary>What the next request is answered with; no answer at all until told is an error.</summary>
     public WebAnswer Next { get; set; } = new("no world time was scripted", null);
 
     /// <summary>While true, requests stay pending until <see cref="Release"/>.</summary>
-    public bool Holding { get; set; }
+    public bool Holding
+    {
+        get => holding;
+        set
+        {
+            holding = value;
+            Told |= value;
+        }
+    }
 
     public List<string> Requests { get; } = [];
 
@@ -29,9 +38,18 @@ public sealed class ScriptedWorldTime : IWorldTimeClient
     /// <summary>A winter answer (offset -08:00) for the given Los Angeles moment.</summary>
     public static string WinterBodyFor(DateTime zoneTime) => BodyFor(zoneTime, TimeSpan.FromHours(-8));
 
-    public void AnswerBody(string json) => Next = new WebAnswer(null, json);
+    /// <summary>True once an answer was told or answers are held: the script, not another source, answers then.</summary>
+    public bool Told { get; private set; }
 
-    public void AnswerError(string error) => Next = new WebAnswer(error, null);
+    public void AnswerBody(string json) => Tell(new WebAnswer(null, json));
+
+    public void AnswerError(string error) => Tell(new WebAnswer(error, null));
+
+    private void Tell(WebAnswer answer)
+    {
+        Next = answer;
+        Told = true;
+    }
 
     /// <summary>Answers every held request with the current <see cref="Next"/> and stops holding.</summary>
     public void Release()

@@ -88,4 +88,24 @@ public sealed class ContractTests(StackFixture servers) : IClassFixture<StackFix
         Assert.Equal("a boss fight was started less than 24 hours ago", problem.GetProperty("error").GetString());
         Assert.Equal((long)again.Headers.RetryAfter!.Delta!.Value.TotalSeconds, problem.GetProperty("retryAfterSeconds").GetInt64());
     }
+
+    [Fact]
+    public async Task BadSettingsStopTheStartWithEveryFaultNamed()
+    {
+        var settings = new Dictionary<string, string?>
+        {
+            ["Leaderboard:TokenKey"] = "c2hvcnQ=",
+            ["Leaderboard:DatabaseTimeoutSeconds"] = "0",
+            ["Leaderboard:KnownProxies:0"] = "proxy.example",
+            ["Leaderboard:RateLimits:PlayerBurst"] = "-1",
+        };
+
+        var refused = await Assert.ThrowsAsync<Microsoft.Extensions.Options.OptionsValidationException>(() =>
+            DoorSmash.TestServers.LeaderboardServer.StartAsync(servers.Stack.Postgres.ConnectionString, servers.Stack.RedisConnectionString, servers.Clock, settings));
+
+        Assert.Contains("Leaderboard:TokenKey holds fewer than 32 bytes", refused.Failures);
+        Assert.Contains("Leaderboard:DatabaseTimeoutSeconds must be at least 1", refused.Failures);
+        Assert.Contains("Leaderboard:KnownProxies holds \"proxy.example\", which is not an IP address", refused.Failures);
+        Assert.Contains("Leaderboard:RateLimits:PlayerBurst must be at least 1", refused.Failures);
+    }
 }

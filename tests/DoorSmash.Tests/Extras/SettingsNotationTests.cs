@@ -110,6 +110,27 @@ public class SettingsNotationTests
         Assert.Equal(taps, rig.Mission(1).ProgressText.text);
     }
 
+    [Theory]
+    [InlineData(0, "Boss Score: \n100000", "Boss Score: \n123.5K")]
+    [InlineData(1, "Boss Score: \n100000", "Boss Score: \n1.23e5")]
+    [InlineData(2, "Boss Score: \n100000", "Boss Score: \n123e3")]
+    public void TheBossScoreAboveAHundredThousandIsWrittenInTheChosenNotation(int notation, string inFull, string shortened)
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture);
+        var store = new MemoryPreferenceStore();
+        store.Write(SaveKeys.NumberNotation, notation);
+        var rig = GameRig.Scripted(store).Launch().WaitForDoor();
+        Assert.True(rig.Press("bossButton"));
+        rig.RunSeconds(1);
+
+        rig.Set("bossScore", $"{99_999}");
+        rig.TapBoss();
+        Assert.Equal(inFull, rig.Game.bossScoreText.text);
+        rig.Set("bossScore", $"{123_455}");
+        rig.TapBoss();
+        Assert.Equal(shortened, rig.Game.bossScoreText.text);
+    }
+
     /// <summary>The number a display text stands for, and half a unit of its last digit.</summary>
     private static (decimal Value, decimal Precision) ReadBack(string text)
     {

@@ -50,9 +50,32 @@ public class MissionRowTypeTests
         Assert.True(old.Count >= 5, "the check passes the old rows:\n" + string.Join('\n', old));
     }
 
-    private static GameRig Missions(int language, int textSize)
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheProgressStandsClearOfTheGoalCaptionAtEveryTextSize(int language, int textSize)
     {
+        using var culture = new Storage.CultureScope(System.Globalization.CultureInfo.InvariantCulture);
         var store = new MemoryPreferenceStore();
+        store.Write(SaveKeys.NumberNotation, 1);
+        store.WriteLong("TotalCoin", 5_730_000);
+        var rig = Missions(language, textSize, store);
+
+        foreach (var m in Enumerable.Range(1, 9))
+        {
+            var progress = rig.Mission(m).ProgressText;
+            var caption = progress.gameObject.Parent!.GetComponent<Text>()!;
+            // Both are left-aligned in boxes of one row; the progress box lies in the caption's own coordinates.
+            var captionInkEnd = (-caption.gameObject.Size.X / 2) + TextFit.Width(caption.text, TextFit.FittedSize(caption));
+            var progressStart = progress.gameObject.LocalPosition.X - (progress.gameObject.Size.X / 2);
+            Assert.True(progressStart - captionInkEnd >= 4, $"\"{caption.text}\" ends {progressStart - captionInkEnd:0.#} px before \"{progress.text}\"");
+        }
+
+        Assert.DoesNotContain(Problems(rig, textSize), p => p.StartsWith("missionProgress", StringComparison.Ordinal) || p.StartsWith("missionGoalCaption", StringComparison.Ordinal));
+    }
+
+    private static GameRig Missions(int language, int textSize, MemoryPreferenceStore? store = null)
+    {
+        store ??= new MemoryPreferenceStore();
         store.SetInt("language", language);
         store.Write(SaveKeys.TextSize, textSize);
         var rig = new GameRig(store).Launch().WaitForDoor();

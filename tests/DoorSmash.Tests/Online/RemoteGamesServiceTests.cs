@@ -154,6 +154,83 @@ public sealed class RemoteGamesServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public void AGrantLostOnSaturdayIsPaidOnTheNextSaturdayAndThatSaturdaysRewardToo()
+    {
+        var store = new MemoryPreferenceStore();
+        var la = DoorSmash.Rules.LeaderboardWeek.LosAngeles();
+        DateTimeOffset InLosAngeles(DateTime local) => new(local, la.GetUtcOffset(local));
+        var firstSaturday = new DateTime(2027, 1, 9, 10, 0, 0);
+        var nextSaturday = firstSaturday.AddDays(7);
+        void Fight(RemoteRig online, int taps)
+        {
+            string? fightId = null;
+            online.Remote.StartBossFight(id => fightId = id);
+            online.StepUntil(() => fightId is not null, "the fight start");
+            stack.Clock.Advance(TimeSpan.FromSeconds(95));
+            online.Remote.ReportBossFight(GameSettings.ForTests.LeaderboardId, new BossFightResult(fightId, taps, 1, taps));
+            online.Settle();
+        }
+
+        stack.Clock.Set(InLosAngeles(firstSaturday));
+        using (var ahead = new RemoteRig(Path.Combine(root, "ada"), stack.BaseAddress))
+        {
+            ahead.SignUp("Ada");
+            Fight(ahead, 50);
+        }
+
+        // Second on the first Saturday: the service stores the 30-diamond grant, its answer never reaches the game.
+        var data = Path.Combine(root, "selin");
+        var paid = new List<string>();
+        using (var saturday = new RemoteRig(data, stack.BaseAddress, store: store))
+        {
+            saturday.SignUp("Selin");
+            Fight(saturday, 10);
+            var claimId = Guid.NewGuid().ToString("D");
+            store.SetString(SaveKeys.RewardClaimId.Name, claimId);
+            RewardClaimAnswer? lost = null;
+            saturday.Remote.ClaimReward(claimId, 2, a => lost = a);
+            saturday.StepUntil(() => lost is not null, "the claim to reach the service");
+            Assert.Equal((RewardClaimOutcome.Granted, 2), (lost!.Outcome, lost.Rank));
+        }
+
+        // The next Saturday Selin fights alone (from another save on her machine, which claims nothing on a Friday),
+        // and the game is not run in between.
+        stack.Clock.Set(InLosAngeles(nextSaturday));
+        var friday = ScriptedWorldTime.WinterBodyFor(nextSaturday.AddDays(-1));
+        using (var fighter = new RemoteRig(data, stack.BaseAddress, friday))
+        {
+            fighter.StepUntil(() => fighter.Remote.IsAuthenticated, "the silent sign-in");
+            Fight(fighter, 10);
+        }
+
+        var saturdayTime = ScriptedWorldTime.WinterBodyFor(nextSaturday.AddHours(2));
+        stack.Clock.Set(InLosAngeles(nextSaturday.AddHours(2)));
+        using (var back = new RemoteRig(data, stack.BaseAddress, saturdayTime, store))
+        {
+            back.StepUntil(() => back.Rig.Log.Lines.Any(l => l.Contains("weekly rank 1: paid 50 diamonds", StringComparison.Ordinal)), "this Saturday's reward");
+            back.Settle();
+            paid.AddRange(back.Rig.Log.Lines.Where(l => l.Contains(": paid ", StringComparison.Ordinal)));
+            Assert.True(back.Rig.Game.isRewarded);
+            Assert.Null(back.Rig.Game.PendingRewardClaim);
+            Assert.Equal(80, back.Rig.Game.diamond);
+        }
+
+        Assert.Equal(2, paid.Count);
+        Assert.Contains(paid, l => l.Contains("weekly rank 2: paid 30 diamonds", StringComparison.Ordinal));
+
+        foreach (var later in (ReadOnlySpan<DateTime>)[nextSaturday.AddHours(4), nextSaturday.AddDays(7).AddHours(2)])
+        {
+            stack.Clock.Set(InLosAngeles(later));
+            using var again = new RemoteRig(data, stack.BaseAddress, ScriptedWorldTime.WinterBodyFor(later), store);
+            again.StepUntil(() => again.Remote.IsAuthenticated, "the silent sign-in");
+            again.Rig.Step(30);
+            again.Settle();
+            Assert.Equal(80, again.Rig.Game.diamond);
+            Assert.DoesNotContain(again.Rig.Log.Lines, l => l.Contains(": paid ", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void AFightPlayedSignedOutStaysOnThisMachine()
     {
         using var online = new RemoteRig(Path.Combine(root, "arda"), stack.BaseAddress);

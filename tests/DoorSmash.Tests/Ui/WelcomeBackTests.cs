@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using DoorSmash.Desktop.Composition;
 using DoorSmash.Engine.Input;
 using DoorSmash.Game.Core;
 using DoorSmash.Game.Services;
 using DoorSmash.Game.Ui;
 using DoorSmash.Game.Ui.Texts;
+using DoorSmash.Platform.Ads;
 using DoorSmash.Tests.Storage;
 using DoorSmash.Tests.Support;
 
@@ -90,12 +92,20 @@ public class WelcomeBackTests
     }
 
     [Fact]
-    public void EscClosesTheCard()
+    public void EscClosesThePanelOpenedOverTheCardFirstThenTheCard()
     {
         var rig = Away(UiTextTable.Turkish, 5, 7200);
-        Assert.True(rig.Main.CloseCard());
-        Assert.False(CardOf(rig).IsShown);
-        Assert.False(rig.Main.CloseCard());
+        var card = CardOf(rig);
+        rig.PressMissionButton();
+
+        Assert.True(Escape(rig));
+        rig.Step();
+        Assert.False(rig.Game.CheckList.GetBool("isupswipe"));
+        Assert.True(card.IsShown);
+
+        Assert.True(Escape(rig));
+        Assert.False(card.IsShown);
+        Assert.False(Escape(rig));
     }
 
     [Fact]
@@ -120,6 +130,9 @@ public class WelcomeBackTests
         rig.Step();
         return rig;
     }
+
+    /// <summary>Esc as the window handles it, with no video showing and no games-service screen open.</summary>
+    private static bool Escape(GameRig rig) => EscapeKey.Close(rig.Main, new LocalAdNetwork(rig.Host.Engine, new LocalAdOptions()), () => false);
 
     private static WelcomeBackCard CardOf(GameRig rig) => rig.Host.Scene.Find(WelcomeBackCard.RootName)!.GetComponent<WelcomeBackCard>()!;
 }
