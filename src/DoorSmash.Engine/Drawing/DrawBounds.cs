@@ -52,7 +52,7 @@ public static class DrawBounds
     private static Vector4 Ink(Vector4 rect, in TextDraw t)
     {
         var widest = t.Letters * t.DrawnSize * WidestLetter;
-        if (widest >= rect.Z)
+        if (t.Letters <= 0 || widest >= rect.Z)
         {
             return rect;
         }

@@ -20,7 +20,8 @@ public readonly record struct ImageDraw(string? Sprite, Vector2 PaintSize, float
 /// <summary>
 /// How a text (or a field's caret after it) is drawn: laid out in its layout rectangle at its font size times the
 /// unit (world texts measure in units), then drawn <paramref name="Scale"/> times bigger into its rectangle.
-/// <paramref name="Letters"/> is the length of the text, which bounds how wide any of its lines can be.
+/// <paramref name="Letters"/> is the length of a text drawn in the game font's own letters, which bounds how wide any
+/// of its lines can be, or 0 when its width is bounded by its rectangle alone.
 /// </summary>
 public readonly record struct TextDraw(Vector2 LayoutSize, float Unit, float Scale, float FontSize, int Version, TextAlign Align, bool Wrap, bool Shadow, int Letters)
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DoorSmash.Engine.Scene;
 using DoorSmash.Engine.UI;
 using DoorSmash.Desktop.Rendering;
 using DoorSmash.Desktop.Windowing;
@@ -131,6 +132,28 @@ public sealed class ChangedAreaTests
 
         var longText = DrawBounds.Of(DrawCommand.ForText(new Text("a long line", 30), new Vector4(100, 200, 160, 40), 0xFFFFFFFF, false, text with { Letters = 11 }));
         Assert.True(longText.X < 100 && longText.X + longText.Z > 260, $"{longText} holds the whole rectangle");
+
+        // Letters the game font may not have come from a fallback font: the whole rectangle.
+        var otherScript = DrawBounds.Of(DrawCommand.ForText(new Text("王", 30), new Vector4(100, 200, 160, 40), 0xFFFFFFFF, false, text with { Letters = 0 }));
+        Assert.True(otherScript.X < 100 && otherScript.X + otherScript.Z > 260, $"{otherScript} holds the whole rectangle");
+    }
+
+    [Fact]
+    public void OnlyATextOfPlainLettersIsBoundedByItsLength()
+    {
+        var scene = new SceneGraph("texts");
+        var plain = scene.Ui.AddChild("plain").AddComponent(new Text("12K", 30));
+        var name = scene.Ui.AddChild("name").AddComponent(new Text("Ayşe", 30));
+        foreach (var t in new[] { plain, name })
+        {
+            t.gameObject.LocalPosition = new Vector3(270, 480, 0);
+            t.gameObject.Size = new Vector2(160, 40);
+        }
+
+        var list = new DrawList();
+        new DrawListBuilder().Build(scene, Letterbox.Fit(540, 960), list);
+        Assert.Equal(3, list.Commands.Single(c => c.Source == plain).Text.Letters);
+        Assert.Equal(0, list.Commands.Single(c => c.Source == name).Text.Letters);
     }
 
     [Fact]
