@@ -20,8 +20,10 @@ public readonly record struct ImageDraw(string? Sprite, Vector2 PaintSize, float
 /// <summary>
 /// How a text (or a field's caret after it) is drawn: laid out in its layout rectangle at its font size times the
 /// unit (world texts measure in units), then drawn <paramref name="Scale"/> times bigger into its rectangle.
+/// <paramref name="Letters"/> is the length of a text drawn in the game font's own letters, which bounds how wide any
+/// of its lines can be, or 0 when its width is bounded by its rectangle alone.
 /// </summary>
-public readonly record struct TextDraw(Vector2 LayoutSize, float Unit, float Scale, float FontSize, int Version, TextAlign Align, bool Wrap, bool Shadow)
+public readonly record struct TextDraw(Vector2 LayoutSize, float Unit, float Scale, float FontSize, int Version, TextAlign Align, bool Wrap, bool Shadow, int Letters)
 {
     public float LaidOutSize => FontSize * Unit;
 
@@ -44,6 +46,12 @@ public readonly record struct DrawCommand
     private readonly float size;
     private readonly int stamp;
     private readonly int flags;
+
+    // A text's flags: alignment in the lowest two bits, then wrapping, shadow, a caret at the start; its length above.
+    private const int WrapBit = 4;
+    private const int ShadowBit = 8;
+    private const int AtStartBit = 16;
+    private const int LettersShift = 5;
 
     private DrawCommand(DrawKind kind, Component? source, Vector4 rect, uint tint, bool greyed, string? name, Vector4 shape, float size, int stamp, int flags)
     {
@@ -91,7 +99,7 @@ public readonly record struct DrawCommand
     public TextDraw CaretText => Is(DrawKind.Caret) ? TextParts : default;
 
     /// <summary>A caret whose field is empty stands where the text would start.</summary>
-    public bool CaretAtStart => Is(DrawKind.Caret) && flags != 0;
+    public bool CaretAtStart => Is(DrawKind.Caret) && (flags & AtStartBit) != 0;
 
     /// <summary>A burst's kind, seed, age and length; its colour is <see cref="Tint"/>.</summary>
     public Burst Burst => Is(DrawKind.Particles) ? new(name ?? "", stamp, shape.W, size, Tint) : default;
@@ -100,7 +108,7 @@ public readonly record struct DrawCommand
     public DrawLook Look => Is(DrawKind.Particles) ? new(shape.X, new Vector2(shape.Y, shape.Z), Greyed) : DrawLook.Plain;
 
     private TextDraw TextParts => new(
-        new Vector2(shape.X, shape.Y), shape.Z, shape.W, size, stamp, (TextAlign)(flags & 3), (flags & 4) != 0, (flags & 8) != 0);
+        new Vector2(shape.X, shape.Y), shape.Z, shape.W, size, stamp, (TextAlign)(flags & 3), (flags & WrapBit) != 0, (flags & ShadowBit) != 0, flags >>> LettersShift);
 
     public static DrawCommand ForImage(Component source, Vector4 rect, uint tint, bool greyed, in ImageDraw image) =>
         new(DrawKind.Image, source, rect, tint, greyed, image.Sprite, new Vector4(image.PaintSize, image.Fill, image.Roundness), 0, (int)image.FillMethod, 0);
@@ -110,7 +118,7 @@ public readonly record struct DrawCommand
 
     /// <summary>A caret after the text drawn by <paramref name="text"/>'s component.</summary>
     public static DrawCommand ForCaret(Component source, Vector4 rect, uint tint, bool greyed, in TextDraw text, bool atStart) =>
-        new(DrawKind.Caret, source, rect, tint, greyed, null, TextShape(text), text.FontSize, text.Version, atStart ? 1 : 0);
+        new(DrawKind.Caret, source, rect, tint, greyed, null, TextShape(text), text.FontSize, text.Version, TextFlags(text) | (atStart ? AtStartBit : 0));
 
     /// <param name="rect">The burst's centre and the size of its object, before the look.</param>
     public static DrawCommand ForParticles(Component source, Vector4 rect, in Burst burst, DrawLook look) =>
@@ -122,7 +130,8 @@ public readonly record struct DrawCommand
 
     private static Vector4 TextShape(in TextDraw t) => new(t.LayoutSize, t.Unit, t.Scale);
 
-    private static int TextFlags(in TextDraw t) => (int)t.Align | (t.Wrap ? 4 : 0) | (t.Shadow ? 8 : 0);
+    private static int TextFlags(in TextDraw t) =>
+        (int)t.Align | (t.Wrap ? WrapBit : 0) | (t.Shadow ? ShadowBit : 0) | (Math.Min(t.Letters, int.MaxValue >> LettersShift) << LettersShift);
 
     private bool Is(DrawKind kind) => Kind == kind;
 }

@@ -147,7 +147,24 @@ public sealed class DrawListBuilder
     }
 
     private static TextDraw TextOf(Text text, Vector2 layoutSize, float unit, float scale) =>
-        new(layoutSize, unit, scale, text.FontSize, text.Version, text.Align, text.Wrap, text.Shadow);
+        new(layoutSize, unit, scale, text.FontSize, text.Version, text.Align, text.Wrap, text.Shadow, PlainLetters(text.text));
+
+    /// <summary>
+    /// The length of a text made of printable ASCII alone, which the game's own font draws; 0 for any other, which
+    /// may take letters from a fallback font whose widest glyph is not known here.
+    /// </summary>
+    private static int PlainLetters(string s)
+    {
+        foreach (var ch in s)
+        {
+            if (ch is < ' ' or > '~')
+            {
+                return 0;
+            }
+        }
+
+        return s.Length;
+    }
 
     private Vector4 Area => clipDepth == 0 ? ScreenArea.Stage : clips[clipDepth - 1];
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using DoorSmash.Engine.Scene;
+using DoorSmash.Engine.UI;
 using DoorSmash.Desktop.Rendering;
 using DoorSmash.Desktop.Windowing;
 using DoorSmash.Tests.Support;
@@ -115,6 +117,68 @@ public sealed class ChangedAreaTests
 
         Assert.True(broken.dead, "the door broke");
         Assert.True(still >= 60, "the screen stood still after the landing");
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Left, 100f)]
+    [InlineData(TextAlign.Center, 100f + ((160f - (2 * 30 * DrawBounds.WidestLetter)) / 2))]
+    [InlineData(TextAlign.Right, 100f + 160f - (2 * 30 * DrawBounds.WidestLetter))]
+    public void AShortTextInAWideRectangleChangesOnlyWhereItsLettersCanReach(TextAlign align, float inkLeft)
+    {
+        var text = new TextDraw(new Vector2(160, 40), 1, 1, 30, 1, align, false, true, Letters: 2);
+        var shortText = DrawBounds.Of(DrawCommand.ForText(new Text("12", 30), new Vector4(100, 200, 160, 40), 0xFFFFFFFF, false, text));
+        Assert.InRange(shortText.X, inkLeft - 6f, inkLeft - 2f);
+        Assert.InRange(shortText.Z, (2 * 30 * DrawBounds.WidestLetter) + 4f, (2 * 30 * DrawBounds.WidestLetter) + 12f);
+
+        var longText = DrawBounds.Of(DrawCommand.ForText(new Text("a long line", 30), new Vector4(100, 200, 160, 40), 0xFFFFFFFF, false, text with { Letters = 11 }));
+        Assert.True(longText.X < 100 && longText.X + longText.Z > 260, $"{longText} holds the whole rectangle");
+
+        // Letters the game font may not have come from a fallback font: the whole rectangle.
+        var otherScript = DrawBounds.Of(DrawCommand.ForText(new Text("王", 30), new Vector4(100, 200, 160, 40), 0xFFFFFFFF, false, text with { Letters = 0 }));
+        Assert.True(otherScript.X < 100 && otherScript.X + otherScript.Z > 260, $"{otherScript} holds the whole rectangle");
+    }
+
+    [Fact]
+    public void OnlyATextOfPlainLettersIsBoundedByItsLength()
+    {
+        var scene = new SceneGraph("texts");
+        var plain = scene.Ui.AddChild("plain").AddComponent(new Text("12K", 30));
+        var name = scene.Ui.AddChild("name").AddComponent(new Text("Ayşe", 30));
+        foreach (var t in new[] { plain, name })
+        {
+            t.gameObject.LocalPosition = new Vector3(270, 480, 0);
+            t.gameObject.Size = new Vector2(160, 40);
+        }
+
+        var list = new DrawList();
+        new DrawListBuilder().Build(scene, Letterbox.Fit(540, 960), list);
+        Assert.Equal(3, list.Commands.Single(c => c.Source == plain).Text.Letters);
+        Assert.Equal(0, list.Commands.Single(c => c.Source == name).Text.Letters);
+    }
+
+    [Fact]
+    public void NoLetterOfTheGameFontIsWiderThanTheTextBoundsAllow()
+    {
+        // The widest advance of any glyph, from the font's horizontal header, in units of its em square.
+        var font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Nunito_800ExtraBold.ttf"));
+        var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int Table(string tag)
+        {
+            for (var i = 0; i < tables; i++)
+            {
+                var entry = font.AsSpan(12 + (16 * i));
+                if (System.Text.Encoding.ASCII.GetString(entry[..4]) == tag)
+                {
+                    return (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+                }
+            }
+
+            throw new InvalidDataException($"the font has no {tag} table");
+        }
+
+        var unitsPerEm = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table("head") + 18));
+        var widest = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table("hhea") + 10));
+        Assert.True(widest / (float)unitsPerEm <= DrawBounds.WidestLetter, $"the font's widest glyph is {widest / (float)unitsPerEm:0.###} em");
     }
 
     [Fact]
