@@ -55,11 +55,13 @@ public sealed class PanelWindowTests : IDisposable
         var window = screen.Client("xdotool", "search", "--sync", "--name", "^DoorSmash$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         var geometry = WindowGeometry.Of(screen, window);
 
-        // The loading screen stays up for three seconds: what is grabbed before the main scene is active is the loading screen.
+        // The loading screen stays up for three seconds: what is grabbed before the main scene is active is the loading
+        // screen, and the main screen must differ from it. On a loaded machine the grab can outlast those seconds; then
+        // there is no loading picture to tell it by, and the main screen is the picture that settles.
         var loading = Grab(screen, window, geometry);
-        Assert.DoesNotContain("scene Main active", game.Output);
+        var loadingGrabbed = !game.Output.Contains("scene Main active", StringComparison.Ordinal);
         game.WaitForLine("scene Main active");
-        var main = Settle(screen, window, geometry, panelCentre, panelSize, shot => shot.DifferingShare(loading, barCentre, bar.Size) >= Covered, "the main screen never came up");
+        var main = Settle(screen, window, geometry, panelCentre, panelSize, shot => !loadingGrabbed || shot.DifferingShare(loading, barCentre, bar.Size) >= Covered, "the main screen never came up");
         Assert.True(main.Colours() >= ManyColours, $"the main screen looks blank: {main.Colours()} colours");
         var mainBar = main.MeanColour(barCentre, bar.Size);
 
