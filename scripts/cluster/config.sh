@@ -161,6 +161,21 @@ EOF
   chmod 600 "$data/redis/s$n.conf"
 }
 
+# The three instances as one backend, each checked on the given path.
+instances_backend() { # name check-path
+  local n
+  cat <<EOF
+backend $1
+  mode http
+  balance leastconn
+  option httpchk GET $2
+  http-check expect status 200
+  retry-on conn-failure empty-response response-timeout
+  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2
+EOF
+  for n in 1 2 3; do echo "  server app$n $(app_ip "$n"):5080 check"; done
+}
+
 # The balancer: HTTP to the three instances (checked on /ready, drained through the admin socket) and
 # TCP to whichever PostgreSQL node Patroni's REST API calls the primary.
 haproxy_config() {
@@ -194,26 +209,10 @@ frontend front
 
 # Requests already on an instance that goes out are left to finish: it went out because /ready failed (a post
 # waiting there for PostgreSQL gets its answer), or it cannot be reached and they time out.
-backend instances
-  mode http
-  balance leastconn
-  option httpchk GET /ready
-  http-check expect status 200
-  retry-on conn-failure empty-response response-timeout
-  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2
 EOF
-    for n in 1 2 3; do echo "  server app$n $(app_ip "$n"):5080 check"; done
-    cat <<EOF
-
-backend instances-running
-  mode http
-  balance leastconn
-  option httpchk GET /health
-  http-check expect status 200
-  retry-on conn-failure empty-response response-timeout
-  default-server inter 500ms fastinter 250ms downinter 500ms fall 2 rise 2
-EOF
-    for n in 1 2 3; do echo "  server app$n $(app_ip "$n"):5080 check"; done
+    instances_backend instances /ready
+    echo
+    instances_backend instances-running /health
     cat <<EOF
 
 listen postgres
