@@ -59,8 +59,10 @@ public sealed unsafe class TextDrawer
                 _ => rect.X + ((rect.Width - width) / 2),
             };
             var at = new Vector2(x, top + (i * TextLayout.LineAdvance * size));
-            foreach (var run in e.Lines[i])
+            var runs = e.Lines[i];
+            for (var r = 0; r < runs.Length; r++)
             {
+                var run = runs[r];
                 fixed (byte* utf8 = run.Utf8)
                 {
                     if (text.Shadow)
@@ -69,7 +71,12 @@ public sealed unsafe class TextDrawer
                     }
 
                     Raylib.DrawTextEx(run.Font, (sbyte*)utf8, at, size, 0, color);
-                    at.X += Raylib.MeasureTextEx(run.Font, (sbyte*)utf8, size, 0).X;
+
+                    // Only a run followed by another needs its width; most lines are one run of the game's font.
+                    if (r < runs.Length - 1)
+                    {
+                        at.X += Raylib.MeasureTextEx(run.Font, (sbyte*)utf8, size, 0).X;
+                    }
                 }
             }
         }

@@ -16,6 +16,10 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
 
     public RankKeys Keys => keys;
 
+    /// <summary>When a week's board key expires, as the Unix seconds the scripts take: two weeks after the week ends.</summary>
+    public static string WeekExpiresAt(DateTimeOffset weekEnd) =>
+        (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+
     public async Task<(long Total, IReadOnlyList<RankedRow> Rows)> PageAsync(RedisKey board, long offset, int limit)
     {
         var answer = await ReadWholeAsync(board, RankScripts.Page, [offset, offset + limit - 1], CommandFlags.PreferReplica);
@@ -59,7 +63,7 @@ internal sealed class RankIndex(IConnectionMultiplexer redis, RankKeys keys, Ran
         db.ScriptEvaluateAsync(
             RankScripts.Raise,
             [target.Week(weekStart), target.AllTime, target.Names],
-            [player.ToString("D"), weekScore, totalScore, name, (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)]);
+            [player.ToString("D"), weekScore, totalScore, name, WeekExpiresAt(weekEnd)]);
 
     /// <summary>Takes the player off the given weeks' boards and the all-time board.</summary>
     public async Task RemoveAsync(Guid player, IEnumerable<DateTimeOffset> weeks)

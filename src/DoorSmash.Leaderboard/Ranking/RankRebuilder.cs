@@ -1,5 +1,4 @@
 using System.Data;
-using System.Globalization;
 using DoorSmash.Leaderboard.Data;
 using DoorSmash.Rules;
 using Npgsql;
@@ -26,7 +25,6 @@ internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer 
     private const int BatchesInFlight = 4;
     private const int QuerySeconds = 600;
     private static readonly TimeSpan ScratchLifetime = TimeSpan.FromMinutes(30);
-    private static readonly TimeSpan WeekKeptAfterEnd = TimeSpan.FromDays(14);
 
     /// <summary>Rebuilds while the caller holds the lease as owner; false when the lease was lost before the swap.</summary>
     public async Task<bool> RebuildAsync(string owner, CancellationToken cancel)
@@ -74,7 +72,7 @@ internal sealed class RankRebuilder(NpgsqlDataSource db, IConnectionMultiplexer 
             var swapped = (long)await r.ScriptEvaluateAsync(
                 RankScripts.Swap,
                 [keys.RebuildLease, keys.Watermark, keys.Week(weekStart), weekScratch, keys.AllTime, allScratch, keys.Names, namesScratch],
-                [owner, snapshot, (weekEnd + WeekKeptAfterEnd).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)]) == 1;
+                [owner, snapshot, RankIndex.WeekExpiresAt(weekEnd)]) == 1;
             if (swapped)
             {
                 log.LogInformation(
